@@ -1,0 +1,45 @@
+using System.CommandLine;
+using Sketchbeasts.Engine;
+
+namespace Sketchbeasts.App;
+
+/// <summary>The game's command line: every option maps onto a launch setting.</summary>
+public static class CommandLine
+{
+    public static RootCommand Build()
+    {
+        var lang = new Option<string?>("--lang") { Description = "Language of the game: zh, en or ja (default: the system's)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, preferences and logs" };
+        var window = new Option<string?>("--window") { Description = "Window size as WxH, for example 540x960" };
+        var scene = new Option<string?>("--scene") { Description = "Open this scene instead of starting the game" };
+        var noAds = new Option<bool>("--no-ads") { Description = "Show no adverts; rewards are granted at once" };
+        var mute = new Option<bool>("--mute") { Description = "Start with sound off" };
+        var ntp = new Option<string[]>("--ntp-server") { Description = "Time server (give it twice for the fall-back server)", AllowMultipleArgumentsPerToken = false };
+        var frameStats = new Option<bool>("--frame-stats") { Description = "Print the median and 99th-percentile frame time on exit" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot to this file before quitting (with --frames)" };
+
+        var root = new RootCommand("Sketchbeasts: trace the monster, summon it, win the fight.")
+        {
+            lang, dataDir, window, scene, noAds, mute, ntp, frameStats, frames, screenshot,
+        };
+        root.SetAction(result =>
+        {
+            var settings = new LaunchSettings
+            {
+                Language = result.GetValue(lang) is { } code ? SystemLanguages.Parse(code) : null,
+                DataDirectory = result.GetValue(dataDir),
+                WindowSize = result.GetValue(window) is { } size ? LaunchSettings.ParseWindowSize(size) : null,
+                Scene = result.GetValue(scene),
+                NoAds = result.GetValue(noAds),
+                Mute = result.GetValue(mute),
+                NtpServers = result.GetValue(ntp) ?? [],
+                FrameStats = result.GetValue(frameStats),
+                QuitAfterFrames = result.GetValue(frames),
+                ScreenshotPath = result.GetValue(screenshot),
+            };
+            return GameLauncher.Run(settings);
+        });
+        return root;
+    }
+}

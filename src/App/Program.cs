@@ -1,0 +1,3 @@
+using Sketchbeasts.App;
+
+return await CommandLine.Build().Parse(args).InvokeAsync();

@@ -1,0 +1,64 @@
+using System.Globalization;
+
+namespace Sketchbeasts.Engine;
+
+/// <summary>Owns a run of the engine and feeds it frames; the window host and the headless host differ only in their devices.</summary>
+public abstract class Host : IDisposable
+{
+    bool disposed;
+
+    protected Host(HostOptions options, IRealClock realClock, RuntimePlatform platform)
+    {
+        var dataPath = Path.GetFullPath(options.DataPath ?? ApplicationInfo.DefaultDataPath(options.ProductName));
+        Directory.CreateDirectory(dataPath);
+        if (options.LogToFile)
+        {
+            Log.OpenFile(Path.Combine(dataPath, "log.txt"));
+        }
+        var app = new ApplicationInfo
+        {
+            PersistentDataPath = dataPath,
+            ContentRoot = Path.GetFullPath(options.ContentRoot ?? ApplicationInfo.FindContentRoot()),
+            ProductName = options.ProductName,
+            Version = options.Version,
+            SystemLanguage = options.Language ?? SystemLanguages.FromCulture(CultureInfo.CurrentUICulture),
+            Platform = platform,
+        };
+        var preferences = new PreferencesStore(Path.Combine(dataPath, "preferences.json"));
+        Runtime = new Runtime(app, realClock, options.WallClock ?? new SystemWallClock(), options.Platform ?? new RecordingPlatformServices(), preferences);
+        Runtime.Resources.AddProvider(new ContentFolderProvider(app.ContentRoot));
+        Options = options;
+    }
+
+    public Runtime Runtime { get; }
+
+    public HostOptions Options { get; }
+
+    /// <summary>Runs the setup and loads the start scene; the scene stands after the first frame.</summary>
+    protected void Boot()
+    {
+        Runtime.MakeCurrent();
+        Options.Setup?.Invoke(Runtime);
+        if (Options.StartScene != null)
+        {
+            Runtime.Scenes.LoadScene(Options.StartScene);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        Dispose(true);
+        Runtime.Shutdown();
+        Log.OpenFile(null);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+    }
+}

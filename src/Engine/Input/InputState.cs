@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Sketchbeasts.Engine;
+
+/// <summary>One reading of the input device for a frame.</summary>
+public readonly record struct InputSample(bool PointerHeld, Vector2 PointerPosition, bool BackPressed);
+
+/// <summary>Where a host's input comes from: the window's mouse and keys, or a test's script.</summary>
+public interface IInputSource
+{
+    InputSample Read();
+}
+
+/// <summary>The pointer and the back key as seen by this frame.</summary>
+public sealed class InputState
+{
+    bool wasHeld;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>Pressed in this frame.</summary>
+    public bool PointerDown { get; private set; }
+
+    /// <summary>Released in this frame.</summary>
+    public bool PointerUp { get; private set; }
+
+    public bool BackKeyDown { get; private set; }
+
+    public bool MultiTouchEnabled { get; set; } = true;
+
+    /// <summary>True while the pointer was consumed by an interface element this frame.</summary>
+    public bool PointerOverInterface { get; set; }
+
+    internal void BeginFrame(InputSample sample)
+    {
+        PointerPosition = sample.PointerPosition;
+        PointerHeld = sample.PointerHeld;
+        PointerDown = sample.PointerHeld && !wasHeld;
+        PointerUp = !sample.PointerHeld && wasHeld;
+        BackKeyDown = sample.BackPressed;
+        wasHeld = sample.PointerHeld;
+    }
+}
+
+/// <summary>Static access to the running engine's input.</summary>
+public static class Input
+{
+    static InputState State => Runtime.Current.Input;
+
+    public static Vector2 PointerPosition => State.PointerPosition;
+
+    public static bool PointerHeld => State.PointerHeld;
+
+    public static bool PointerDown => State.PointerDown;
+
+    public static bool PointerUp => State.PointerUp;
+
+    public static bool BackKeyDown => State.BackKeyDown;
+
+    public static bool MultiTouchEnabled
+    {
+        get => State.MultiTouchEnabled;
+        set => State.MultiTouchEnabled = value;
+    }
+}

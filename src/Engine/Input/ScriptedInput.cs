@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Sketchbeasts.Engine;
+
+/// <summary>A pointer and back key that a test moves by hand, frame by frame.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    bool held;
+    Vector2 position;
+    int backPresses;
+
+    public Vector2 Position => position;
+
+    public bool Held => held;
+
+    public void MoveTo(Vector2 screenPosition) => position = screenPosition;
+
+    public void Press(Vector2 screenPosition)
+    {
+        position = screenPosition;
+        held = true;
+    }
+
+    public void Release() => held = false;
+
+    /// <summary>The back key is pressed in the next frame.</summary>
+    public void PressBack() => backPresses++;
+
+    public InputSample Read()
+    {
+        var back = backPresses > 0;
+        if (back)
+        {
+            backPresses--;
+        }
+        return new InputSample(held, position, back);
+    }
+}
