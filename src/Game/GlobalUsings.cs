@@ -1,3 +1,4 @@
 global using System.Numerics;
 global using Sketchbeasts.Engine;
+global using Sketchbeasts.Game.Flow;
 global using Sketchbeasts.Game.Util;
