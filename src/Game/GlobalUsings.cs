@@ -1,4 +1,5 @@
 global using System.Numerics;
 global using Sketchbeasts.Engine;
+global using Sketchbeasts.Game.Device;
 global using Sketchbeasts.Game.Flow;
 global using Sketchbeasts.Game.Util;
