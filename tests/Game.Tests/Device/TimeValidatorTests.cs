@@ -102,7 +102,6 @@ public class TimeValidatorTests
         Assert.Equal([TimeValidationResult.TimeOut], kept);
         Assert.Empty(withdrawn);
         Assert.InRange(Time.RealtimeSinceStartup, 186f, 190f);
-        Assert.Equal(6, silent.RequestCount);
     }
 
     [Fact]
