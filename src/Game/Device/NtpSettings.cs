@@ -7,6 +7,9 @@ public static class NtpSettings
 {
     const string SettingsFile = "settings/ntp.json";
 
+    /// <summary>Comma-separated servers that replace the settings file's (test machines point it at 127.0.0.1).</summary>
+    public const string EnvironmentVariable = "SKETCHBEASTS_NTP_SERVER";
+
     static readonly RunScoped<(string[] Servers, int Port)?> overridden = new(() => null);
 
     public static string[] Servers => (overridden.Value ?? ReadDefaults()).Servers;
@@ -27,6 +30,12 @@ public static class NtpSettings
 
     static (string[] Servers, int Port) ReadDefaults()
     {
+        var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment))
+        {
+            var servers = fromEnvironment.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            return (servers.Length == 1 ? [servers[0], servers[0]] : servers[..2], 123);
+        }
         var text = Resources.Load<TextAsset>(SettingsFile)?.Text;
         if (text != null)
         {
