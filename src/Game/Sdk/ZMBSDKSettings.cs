@@ -44,9 +44,6 @@ public sealed class ZMBSDKSettings
     /// <summary>Desktop: the channel the stand-in SDK reports.</summary>
     public string Channel { get; init; } = "default";
 
-    /// <summary>Android: the Java runtime; required for the Android layer.</summary>
-    public IJavaBridge? JavaBridge { get; init; }
-
     /// <summary>Android: the package of the SDK's entry class.</summary>
     public string JavaSdkPackage { get; init; } = "com.publisher.sdk";
 
@@ -83,7 +80,7 @@ public sealed class ZMBSDKSettings
     internal ZMBNativeInterface CreateNativeInterface() => Layer switch
     {
         ZMBSDKLayerKind.Android => new ZMBNativeInterfaceAndroid(
-            JavaBridge ?? throw new InvalidOperationException("The Android SDK layer needs a Java bridge."),
+            JavaRuntime.Bridge ?? throw new InvalidOperationException("The Android SDK layer needs a Java bridge."),
             JavaEntryClass),
         ZMBSDKLayerKind.Desktop => new ZMBNativeInterfaceDesktop(this),
         _ => new ZMBNativeInterfaceDefault(),
