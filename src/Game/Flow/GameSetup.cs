@@ -8,6 +8,7 @@ public static class GameSetup
     public static void Register(Runtime runtime)
     {
         runtime.Resources.RegisterTemplate(DontDestroyObject.ResourcePath, DontDestroyObject.Build);
+        runtime.Scenes.Register(StartupSceneName, _ => new Node("StartupManager").AddComponent<StartupManager>());
         InitializeRuntimeSettings();
     }
 
