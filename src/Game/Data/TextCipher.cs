@@ -1,0 +1,63 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Sketchbeasts.Game.Data;
+
+/// <summary>
+/// The text cipher of saves and sheets: AES-128-CBC with PKCS#7, a fresh initialisation vector per text,
+/// stored as Base64 of the vector followed by the ciphertext.
+/// </summary>
+public sealed class TextCipher
+{
+    const int BlockSize = 16;
+
+    static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    static readonly RunScoped<TextCipher?> current = new(() => null);
+
+    readonly byte[] key;
+
+    /// <summary>Takes the first 16 bytes of the key text's UTF-8 form.</summary>
+    public TextCipher(string keyText)
+    {
+        var bytes = utf8.GetBytes(keyText);
+        if (bytes.Length < BlockSize)
+        {
+            throw new ArgumentException($"The cipher key must be at least {BlockSize} bytes long.", nameof(keyText));
+        }
+        key = bytes[..BlockSize];
+    }
+
+    /// <summary>The cipher of this run, keyed by the cipher key setting.</summary>
+    public static TextCipher Current => current.Value ??= new TextCipher(CipherKeySetting.Resolve());
+
+    public string Encrypt(string plainText)
+    {
+        using var aes = CreateAes();
+        var iv = RandomNumberGenerator.GetBytes(BlockSize);
+        var cipherBytes = aes.EncryptCbc(utf8.GetBytes(plainText), iv, PaddingMode.PKCS7);
+        var stored = new byte[BlockSize + cipherBytes.Length];
+        iv.CopyTo(stored, 0);
+        cipherBytes.CopyTo(stored, BlockSize);
+        return Convert.ToBase64String(stored);
+    }
+
+    /// <summary>The plain text; a format or cryptographic error when the text is not one of ours.</summary>
+    public string Decrypt(string storedText)
+    {
+        var stored = Convert.FromBase64String(storedText);
+        if (stored.Length < 2 * BlockSize || stored.Length % BlockSize != 0)
+        {
+            throw new CryptographicException("The text is not an enciphered text.");
+        }
+        using var aes = CreateAes();
+        var plain = aes.DecryptCbc(stored.AsSpan(BlockSize), stored.AsSpan(0, BlockSize), PaddingMode.PKCS7);
+        return utf8.GetString(plain);
+    }
+
+    Aes CreateAes()
+    {
+        var aes = Aes.Create();
+        aes.Key = key;
+        return aes;
+    }
+}
