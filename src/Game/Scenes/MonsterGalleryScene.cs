@@ -16,6 +16,7 @@ public static class MonsterGalleryScene
             new Node("SpreadsheetDataManager").AddComponent<SpreadsheetDataManager>();
         }
         var names = MonsterArt.PrefabNames().ToList();
+        MonsterArt.Preload(names);
         var rows = (names.Count + Columns - 1) / Columns;
         var size = new Vector2(Columns * CellSize.X, rows * CellSize.Y);
 

@@ -10,6 +10,9 @@ public sealed class MonsterArt
 {
     public const string ArtFolder = "art/monsters/";
 
+    /// <summary>Pictures are drawn at twice their size, for crisp edges when a figure is shown large.</summary>
+    public const float RasterScale = 2f;
+
     /// <summary>Drawing units of the faint outline's stroke (the picture is 512 across).</summary>
     const float OutlineStrokeWidth = 9f;
 
@@ -64,30 +67,58 @@ public sealed class MonsterArt
         {
             if (!known.TryGetValue(prefabName, out var art))
             {
-                art = Load(prefabName);
+                art = Load(prefabName, Application.ContentRoot);
                 known[prefabName] = art;
             }
             return art;
         }
     }
 
-    static MonsterArt Load(string prefabName)
+    /// <summary>Builds the pictures of many monsters at once, on all cores; the gallery and a full content load use it.</summary>
+    public static void Preload(IEnumerable<string> prefabNames)
     {
-        var figure = Resources.Load<Sprite>(ArtFolder + prefabName)
-            ?? throw new FileNotFoundException($"The monster picture {prefabName} is missing.");
-        var svgText = File.ReadAllText(SvgFile(prefabName));
+        var known = cache.Value;
+        var root = Application.ContentRoot;
+        string[] missing;
+        lock (known)
+        {
+            missing = [.. prefabNames.Distinct().Where(name => !known.ContainsKey(name))];
+        }
+        var built = new MonsterArt[missing.Length];
+        Parallel.For(0, missing.Length, i => built[i] = Load(missing[i], root));
+        lock (known)
+        {
+            foreach (var art in built)
+            {
+                known.TryAdd(art.PrefabName, art);
+            }
+        }
+    }
+
+    /// <summary>Reads and draws one monster's pictures; touches no engine state, so it may run on any thread.</summary>
+    static MonsterArt Load(string prefabName, string contentRoot)
+    {
+        var file = Path.Combine(contentRoot, ArtFolder + prefabName + ".svg");
+        if (!File.Exists(file))
+        {
+            throw new FileNotFoundException($"The monster picture {prefabName} is missing.", file);
+        }
+        var figureTexture = PictureProvider.RasteriseSvg(file, prefabName, RasterScale);
+        var pixelsPerUnit = ArtSpace.Monster.PixelsPerUnit * RasterScale;
+        var figure = Centred(figureTexture, pixelsPerUnit);
+        var svgText = File.ReadAllText(file);
         var outline = SvgOutline.Parse(svgText, ArtSpace.Monster);
-        var rasterScale = figure.PixelsPerUnit / ArtSpace.Monster.PixelsPerUnit;
         using var path = SvgOutline.ParseSkiaPath(svgText);
-        var outlineTexture = StrokePicture(path, figure.Texture.Width, figure.Texture.Height, rasterScale, prefabName + "Outline");
-        var outlineSprite = new Sprite(outlineTexture, new Rect(0, 0, outlineTexture.Width, outlineTexture.Height), new Vector2(0.5f, 0.5f), figure.PixelsPerUnit);
+        var outlineSprite = Centred(StrokePicture(path, figureTexture.Width, figureTexture.Height, RasterScale, prefabName + "Outline"), pixelsPerUnit);
 
         var minY = outline.Points.Min(p => p.Y);
         var maxY = outline.Points.Max(p => p.Y);
         var (fillTexture, fillCentreY) = CropRows(figure, minY, maxY, prefabName + "Fill");
-        var fillSprite = new Sprite(fillTexture, new Rect(0, 0, fillTexture.Width, fillTexture.Height), new Vector2(0.5f, 0.5f), figure.PixelsPerUnit);
-        return new MonsterArt(prefabName, figure, outline, outlineSprite, fillSprite, fillCentreY);
+        return new MonsterArt(prefabName, figure, outline, outlineSprite, Centred(fillTexture, pixelsPerUnit), fillCentreY);
     }
+
+    static Sprite Centred(Texture texture, float pixelsPerUnit) =>
+        new(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, texture.Name);
 
     static Texture StrokePicture(SKPath path, int width, int height, float scale, string name)
     {

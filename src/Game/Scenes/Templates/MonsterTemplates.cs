@@ -23,7 +23,14 @@ public static class MonsterTemplates
         resources.RegisterTemplate(CameraRigTemplate.ResourcePath, CameraRigTemplate.Build);
         resources.RegisterTemplate(EnemyPivotTemplate.ResourcePath, EnemyPivotTemplate.Build);
         resources.RegisterTemplate(ParticleEffects.ContinueEffectPath, ParticleEffects.Continue);
-        resources.AddProvider(new MonsterIconProvider(resources));
+        resources.AddProvider(new MonsterIconProvider());
         MonsterGalleryScene.Register(runtime);
+    }
+
+    /// <summary>Draws every monster and scenery picture now, in parallel, rather than on first use.</summary>
+    public static void PreloadAll()
+    {
+        MonsterArt.Preload(MonsterArt.PrefabNames());
+        BackgroundTemplate.Preload(BackgroundTemplate.PrefabNames());
     }
 }
