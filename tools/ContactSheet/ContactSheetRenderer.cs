@@ -35,7 +35,9 @@ sealed class ContactSheetRenderer(string contentRoot)
         var canvas = surface.Canvas;
         canvas.Clear(new SKColor(0xF4, 0xF1, 0xEA));
         using var label = new SKPaint { Color = new SKColor(0x2B, 0x22, 0x38), IsAntialias = true };
-        using var font = new SKFont(SKTypeface.Default, 18);
+        using var typeface = LabelTypeface();
+        using var font = new SKFont(typeface, 18);
+        using var smallFont = new SKFont(typeface, 13);
 
         for (var i = 0; i < monsters.Count; i++)
         {
@@ -55,7 +57,7 @@ sealed class ContactSheetRenderer(string contentRoot)
             var y = top + Gap + i / uiPerRow * (Small + LabelHeight + 2 * Gap);
             using var svg = Open(ui[i]);
             DrawPicture(canvas, svg, SKRect.Create(x, y, Small, Small), null);
-            canvas.DrawText(Path.GetFileNameWithoutExtension(ui[i]), x, y + Small + 18, SKTextAlign.Left, new SKFont(SKTypeface.Default, 13), label);
+            canvas.DrawText(Path.GetFileNameWithoutExtension(ui[i]), x, y + Small + 18, SKTextAlign.Left, smallFont, label);
         }
 
         using var image = surface.Snapshot();
@@ -65,6 +67,17 @@ sealed class ContactSheetRenderer(string contentRoot)
             data.SaveTo(file);
         }
         return new SKSizeI(width, height);
+    }
+
+    /// <summary>A font file from the content or the system, sans-serif first: without font configuration the default face draws nothing.</summary>
+    SKTypeface LabelTypeface()
+    {
+        string[] folders = [Path.Combine(contentRoot, "fonts"), "/usr/share/fonts"];
+        var file = folders.Where(Directory.Exists)
+            .SelectMany(folder => Directory.GetFiles(folder, "*.ttf", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            .OrderBy(f => Path.GetFileName(f).Contains("Sans", StringComparison.Ordinal) ? 0 : 1)
+            .FirstOrDefault();
+        return file != null ? SKTypeface.FromFile(file) : SKTypeface.CreateDefault();
     }
 
     List<string> Files(string folder, IReadOnlySet<string>? only)
