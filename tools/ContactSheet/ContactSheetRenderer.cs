@@ -5,17 +5,17 @@ using Svg.Skia;
 namespace Sketchbeasts.Tools.ContactSheet;
 
 /// <summary>Lays out one row of panels per monster and a strip of backgrounds, and writes the sheet as PNG.</summary>
-sealed class ContactSheetRenderer(string contentRoot)
+sealed class ContactSheetRenderer(string contentRoot, int panel)
 {
-    const int Panel = 220;
     const int Small = 72;
     const int Gap = 12;
     const int LabelHeight = 26;
     const int Columns = 3;
     const int BackgroundWidth = 240;
     const int BackgroundHeight = BackgroundWidth * 1920 / 1080;
-    static readonly int CellWidth = 3 * Panel + Small + 5 * Gap;
-    static readonly int CellHeight = Panel + LabelHeight + 2 * Gap;
+    int Panel => panel;
+    int CellWidth => 3 * Panel + Small + 5 * Gap;
+    int CellHeight => Panel + LabelHeight + 2 * Gap;
 
     readonly SkyColors skies = SkyColors.Load(contentRoot);
 
@@ -150,7 +150,7 @@ sealed class ContactSheetRenderer(string contentRoot)
         canvas.DrawText(summary, x, y + Panel + 20, SKTextAlign.Left, font, label);
     }
 
-    static void DrawSampled(SKCanvas canvas, OutlinePath sampled, float x, float y, float scale)
+    void DrawSampled(SKCanvas canvas, OutlinePath sampled, float x, float y, float scale)
     {
         using var hop = new SKPaint { Color = new SKColor(0xC0, 0xC0, 0xC0), Style = SKPaintStyle.Stroke, StrokeWidth = 1.5f, IsAntialias = true, PathEffect = SKPathEffect.CreateDash([4, 4], 0) };
         using var line = new SKPaint { Color = new SKColor(0x2F, 0x6F, 0xD0), Style = SKPaintStyle.Stroke, StrokeWidth = 2, IsAntialias = true };

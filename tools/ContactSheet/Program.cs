@@ -5,6 +5,6 @@ using Sketchbeasts.Tools.ContactSheet;
 var options = SheetOptions.Parse(args);
 var (pictures, elapsed) = LoadTimer.LoadAll(options.ContentRoot);
 Console.WriteLine($"Loaded {pictures} pictures (parsed, rasterised at full size, outlines sampled) in {elapsed.TotalMilliseconds:F0} ms");
-var sheet = new ContactSheetRenderer(options.ContentRoot);
+var sheet = new ContactSheetRenderer(options.ContentRoot, options.Panel);
 var size = sheet.Render(options.Output, options.Only);
 Console.WriteLine($"Wrote {options.Output} ({size.Width} x {size.Height})");
