@@ -113,7 +113,6 @@ sealed class ContactSheetRenderer(string contentRoot, int panel)
         var name = Path.GetFileNameWithoutExtension(file);
         using var svg = Open(file);
         var text = File.ReadAllText(file);
-        using var outline = SvgOutline.ParseSkiaPath(text);
         var sampled = SvgOutline.Parse(text, ArtSpace.Monster);
 
         using var panelBack = new SKPaint { Color = SKColors.White };
@@ -123,22 +122,11 @@ sealed class ContactSheetRenderer(string contentRoot, int panel)
         }
         DrawPicture(canvas, svg, SKRect.Create(x, y, Panel, Panel), null);
 
-        var scale = Panel / 512f;
-        canvas.Save();
-        canvas.Translate(x + Panel + Gap, y);
-        canvas.Scale(scale);
-        using var faint = new SKPaint
-        {
-            Color = new SKColor(0x2B, 0x22, 0x38, 0x55),
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 9,
-            StrokeCap = SKStrokeCap.Round,
-            StrokeJoin = SKStrokeJoin.Round,
-            IsAntialias = true,
-        };
-        canvas.DrawPath(outline, faint);
-        canvas.Restore();
+        using var faint = new SKSvg();
+        faint.FromSvg(SvgOutline.StrokedPicture(text, "#2b223855", 9f));
+        DrawPicture(canvas, faint, SKRect.Create(x + Panel + Gap, y, Panel, Panel), null);
 
+        var scale = Panel / 512f;
         DrawSampled(canvas, sampled, x + 2 * (Panel + Gap), y, scale);
 
         var iconX = x + 3 * (Panel + Gap);
