@@ -3,6 +3,13 @@ namespace Sketchbeasts.Game.Draw;
 /// <summary>Scores strokes against an outline: the two-way mean distance, the coverage and the length ratio.</summary>
 public static class AccuracyScoring
 {
+    // Scratch searches reused by every run on a thread, so that scoring allocates nothing once warm.
+    [ThreadStatic]
+    static NearestPointSearch? strokeSearch;
+
+    [ThreadStatic]
+    static NearestPointSearch? outlineSearch;
+
     /// <summary>The score as the player sees it: a whole percentage, halves to the even neighbour.</summary>
     public static int ShownPercentage(float accuracy) => Mathf.RoundToInt(accuracy * 100f);
 
@@ -24,7 +31,12 @@ public static class AccuracyScoring
         Array.Fill(distanceTarget2DrawArray, float.NaN, 0, sampleCount);
         Array.Fill(distanceDraw2TargetArray, float.NaN, 0, sampleCount);
 
-        var toDraw = new TargetToDrawSink(strokes, distanceTarget2DrawArray);
+        var strokesIndex = strokeSearch ??= new NearestPointSearch();
+        strokesIndex.Build(strokes);
+        var outlineIndex = outlineSearch ??= new NearestPointSearch();
+        outlineIndex.Build(new ReadOnlySpan<Vector3[]>(ref positionArrayTarget));
+
+        var toDraw = new NearestDistanceSink(strokesIndex, distanceTarget2DrawArray);
         Polyline.ArrayLerpSplit(splitCount, positionArrayTarget, positionArrayTarget.Length, lengthA, ref toDraw);
 
         var drawnLength = 0f;
@@ -33,7 +45,7 @@ public static class AccuracyScoring
             drawnLength += Polyline.CalcArrayLength(stroke, stroke.Length);
         }
 
-        var toTarget = new DrawToTargetSink(positionArrayTarget, distanceDraw2TargetArray);
+        var toTarget = new NearestDistanceSink(outlineIndex, distanceDraw2TargetArray);
         Polyline.ArrayLerpSplit(splitCount, strokes, drawnLength, ref toTarget);
 
         return AccuracyFactors.Compute(
@@ -41,24 +53,6 @@ public static class AccuracyScoring
             Mean(distanceTarget2DrawArray, sampleCount),
             AccuracyFactors.LengthRatio(drawnLength, lengthA),
             margins);
-    }
-
-    /// <summary>The point of any stroke nearest to <paramref name="p"/>; the first stroke wins ties, no stroke gives the origin.</summary>
-    public static Vector3 NearestPointOnStrokes(ReadOnlySpan<Vector3[]> strokes, Vector3 p)
-    {
-        var kept = Vector3.Zero;
-        var bestSqrDistance = float.MaxValue;
-        foreach (var stroke in strokes)
-        {
-            var q = Polyline.NearestPointOnLinesSegment(stroke, stroke.Length, p);
-            var sqrDistance = (q - p).LengthSquared();
-            if (sqrDistance < bestSqrDistance)
-            {
-                bestSqrDistance = sqrDistance;
-                kept = q;
-            }
-        }
-        return kept;
     }
 
     static float Mean(float[] values, int count)
@@ -76,17 +70,8 @@ public static class AccuracyScoring
         return (float)(sum / reached);
     }
 
-    ref struct TargetToDrawSink(ReadOnlySpan<Vector3[]> strokes, float[] distances) : ISampleSink
+    readonly struct NearestDistanceSink(NearestPointSearch search, float[] distances) : ISampleSink
     {
-        readonly ReadOnlySpan<Vector3[]> strokes = strokes;
-
-        public readonly void Sample(int index, Vector3 point) =>
-            distances[index] = Vector3.Distance(NearestPointOnStrokes(strokes, point), point);
-    }
-
-    readonly struct DrawToTargetSink(Vector3[] target, float[] distances) : ISampleSink
-    {
-        public void Sample(int index, Vector3 point) =>
-            distances[index] = Vector3.Distance(Polyline.NearestPointOnLinesSegment(target, target.Length, point), point);
+        public void Sample(int index, Vector3 point) => distances[index] = Vector3.Distance(search.Nearest(point), point);
     }
 }

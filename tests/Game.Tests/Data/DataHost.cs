@@ -51,9 +51,23 @@ public sealed class DataHost : IDisposable
         return next;
     }
 
+    /// <summary>Starts another run on the same folder without ending this one: what a killed process leaves behind.</summary>
+    public DataHost CrashAndRestart()
+    {
+        var next = new DataHost(DataPath, Runtime.App.Version) { ownsFolder = ownsFolder };
+        ownsFolder = false;
+        crashed = true;
+        return next;
+    }
+
+    bool crashed;
+
     public void Dispose()
     {
-        Host.Dispose();
+        if (!crashed)
+        {
+            Host.Dispose();
+        }
         if (ownsFolder && Directory.Exists(DataPath))
         {
             Directory.Delete(DataPath, recursive: true);
