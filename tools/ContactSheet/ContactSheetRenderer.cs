@@ -7,7 +7,7 @@ namespace Sketchbeasts.Tools.ContactSheet;
 /// <summary>Lays out one row of panels per monster and a strip of backgrounds, and writes the sheet as PNG.</summary>
 sealed class ContactSheetRenderer(string contentRoot, int panel)
 {
-    const int Small = 72;
+    int Small => Panel * 72 / 220;
     const int Gap = 12;
     const int LabelHeight = 26;
     const int Columns = 3;
