@@ -1,5 +1,5 @@
 import math
-from shapely.geometry import Point, Polygon, LineString, MultiPolygon, box
+from shapely.geometry import LinearRing, LineString, MultiPolygon, Point, Polygon, box
 from shapely.ops import unary_union
 from shapely import affinity
 
@@ -101,9 +101,9 @@ def d_open(pts):
 
 
 def ring_from(poly, near):
+    """The silhouette as one open stroke, starting at the point nearest `near` and going round clockwise on screen."""
     cs = list(poly.exterior.simplify(0.6).coords)[:-1]
-    # clockwise on screen (y down) reads naturally; shapely exterior is CCW in y-up terms
-    from shapely.geometry import LinearRing
+    # shapely's counter-clockwise is clockwise once y points down
     if not LinearRing(cs).is_ccw:
         cs = cs[::-1]
     k = min(range(len(cs)), key=lambda i: (cs[i][0] - near[0]) ** 2 + (cs[i][1] - near[1]) ** 2)
