@@ -31,6 +31,7 @@ public sealed class RaylibHost : Host
         this.clock = clock;
         OpenWindow();
         GraphicsSystem.Install(Runtime, device);
+        RaylibAudio.Install(Runtime);
         Runtime.TargetFrameRate = window.FramesPerSecond;
         UpdateView();
         Boot();
