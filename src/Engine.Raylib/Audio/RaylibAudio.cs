@@ -12,7 +12,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice
     const int BlockFrames = 1024;
 
     // A device that drains faster than real time must not hold the frame up.
-    const int MaxBlocksPerFrame = 2;
+    const int MaxBlocksPerFrame = 3;
 
     readonly SoftwareMixer mixer = new(SampleRate);
     readonly float[] block = new float[BlockFrames * 2];
