@@ -3,6 +3,8 @@ global using Sketchbeasts.Engine;
 global using Sketchbeasts.Game.Campaign;
 global using Sketchbeasts.Game.Data;
 global using Sketchbeasts.Game.Device;
+global using Sketchbeasts.Game.Draw;
 global using Sketchbeasts.Game.Economy;
+global using Sketchbeasts.Game.Flow;
 global using Sketchbeasts.Game.Sdk;
 global using Sketchbeasts.Game.Util;

@@ -1,0 +1,391 @@
+using System.Numerics;
+
+namespace Sketchbeasts.Engine;
+
+/// <summary>
+/// The drawing of one run: shaders, cameras, renderers, canvases and screen overlays. In the render phase
+/// of each frame it builds the draw list (cameras by depth, then canvases, then overlays) and hands it to
+/// the device.
+/// </summary>
+public sealed class GraphicsSystem
+{
+    readonly Runtime runtime;
+    readonly List<Camera> cameras = [];
+    readonly List<Renderer> renderers = [];
+    readonly List<Canvas> canvases = [];
+    readonly List<IScreenOverlay> overlays = [];
+    readonly List<Camera> sortedCameras = [];
+    readonly List<Renderer> visible = [];
+    readonly List<Canvas> sortedCanvases = [];
+    readonly List<IPostProcessEffect> effects = [];
+    readonly DrawList immediateList = new();
+    readonly ScreenOverlay overlay;
+    int nextSequence;
+
+    GraphicsSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        overlay = new ScreenOverlay(this);
+        DefaultSpriteMaterial = new Material(Shaders.Default);
+        DefaultUiMaterial = new Material(Shaders.Find(ShaderRegistry.UiDefault)!);
+        TextMaterial = new Material(Shaders.Find(ShaderRegistry.Text)!);
+        runtime.AddPhaseHandler(FramePhase.Render, Render);
+    }
+
+    public static GraphicsSystem Current => Of(Runtime.Current);
+
+    public static GraphicsSystem Of(Runtime runtime) => runtime.FindService<GraphicsSystem>() ?? Create(runtime);
+
+    static GraphicsSystem Create(Runtime runtime) => runtime.GetService(() => new GraphicsSystem(runtime));
+
+    /// <summary>Gives the run a real device; the headless one draws nothing.</summary>
+    public static GraphicsSystem Install(Runtime runtime, IGraphicsDevice device)
+    {
+        var system = Of(runtime);
+        system.Device = device;
+        return system;
+    }
+
+    public IGraphicsDevice Device { get; private set; } = new NullGraphicsDevice();
+
+    public ShaderRegistry Shaders { get; } = new();
+
+    public TemporaryTexturePool TemporaryTextures { get; } = new();
+
+    /// <summary>The list built by the last frame; kept so tests and the bench can look at it.</summary>
+    public DrawList FrameList { get; } = new();
+
+    public Material DefaultSpriteMaterial { get; }
+
+    public Material DefaultUiMaterial { get; }
+
+    public Material TextMaterial { get; }
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>The list that blits and overlays add to while a frame is being built.</summary>
+    internal DrawList? Building { get; private set; }
+
+    internal Vector2 ScreenSize => new(runtime.Screen.Width, runtime.Screen.Height);
+
+    internal int AddCamera(Camera camera)
+    {
+        cameras.Add(camera);
+        return nextSequence++;
+    }
+
+    internal int AddRenderer(Renderer renderer)
+    {
+        renderers.Add(renderer);
+        return nextSequence++;
+    }
+
+    internal void AddCanvas(Canvas canvas) => canvases.Add(canvas);
+
+    public void AddOverlay(IScreenOverlay drawer)
+    {
+        if (!overlays.Contains(drawer))
+        {
+            overlays.Add(drawer);
+        }
+    }
+
+    public void RemoveOverlay(IScreenOverlay drawer) => overlays.Remove(drawer);
+
+    /// <summary>Builds this frame's draw list and plays it on the device.</summary>
+    public void Render()
+    {
+        BuildFrame(FrameList);
+        Device.Execute(FrameList);
+        TemporaryTextures.EndFrame(Device);
+    }
+
+    /// <summary>Everything the frame shows, in drawing order, without touching the device.</summary>
+    public void BuildFrame(DrawList list)
+    {
+        RemoveDestroyed();
+        list.Reset();
+        Building = list;
+        try
+        {
+            SortCameras();
+            foreach (var camera in sortedCameras)
+            {
+                RenderCamera(camera, list);
+            }
+            DrawCanvases(list);
+            DrawOverlays(list);
+        }
+        finally
+        {
+            Building = null;
+        }
+    }
+
+    /// <summary>Renders one camera at once into its target texture (or the screen), outside the frame's list.</summary>
+    internal void RenderImmediately(Camera camera)
+    {
+        var outer = Building;
+        immediateList.Reset();
+        Building = immediateList;
+        try
+        {
+            RenderCamera(camera, immediateList);
+        }
+        finally
+        {
+            Building = outer;
+        }
+        Device.Execute(immediateList);
+    }
+
+    void RemoveDestroyed()
+    {
+        cameras.RemoveAll(static c => c.IsDestroyed);
+        renderers.RemoveAll(static r => r.IsDestroyed);
+        canvases.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    void SortCameras()
+    {
+        sortedCameras.Clear();
+        foreach (var camera in cameras)
+        {
+            if (camera.IsActiveAndEnabled)
+            {
+                sortedCameras.Add(camera);
+            }
+        }
+        // Insertion sort: stable, and no allocation for the handful of cameras a scene has.
+        for (var i = 1; i < sortedCameras.Count; i++)
+        {
+            var item = sortedCameras[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(sortedCameras[j], item) > 0)
+            {
+                sortedCameras[j + 1] = sortedCameras[j];
+                j--;
+            }
+            sortedCameras[j + 1] = item;
+        }
+    }
+
+    static int Compare(Camera a, Camera b)
+    {
+        var byDepth = a.depth.CompareTo(b.depth);
+        return byDepth != 0 ? byDepth : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    void RenderCamera(Camera camera, DrawList list)
+    {
+        var finalTarget = camera.targetTexture;
+        var size = finalTarget != null ? new Vector2(finalTarget.Width, finalTarget.Height) : ScreenSize;
+        effects.Clear();
+        foreach (var component in camera.Node.Components)
+        {
+            if (component is IPostProcessEffect effect && component.IsActiveAndEnabled)
+            {
+                effects.Add(effect);
+            }
+        }
+        if (effects.Count == 0)
+        {
+            DrawCameraView(camera, list, finalTarget, size);
+            return;
+        }
+        var source = TemporaryTextures.Get((int)size.X, (int)size.Y, 16);
+        DrawCameraView(camera, list, source, size);
+        for (var i = 0; i < effects.Count; i++)
+        {
+            var last = i == effects.Count - 1;
+            var destination = last ? finalTarget : TemporaryTextures.Get((int)size.X, (int)size.Y, 0);
+            try
+            {
+                effects[i].OnRenderImage(source, destination);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Image effect {effects[i]} failed: {e}");
+                Graphics.Blit(source, destination);
+            }
+            TemporaryTextures.Release(source);
+            if (!last)
+            {
+                source = destination!;
+            }
+        }
+    }
+
+    void DrawCameraView(Camera camera, DrawList list, RenderTexture? target, Vector2 size)
+    {
+        var viewport = camera.PixelRectIn(size);
+        var clear = camera.clearFlags != CameraClearFlags.Nothing && camera.clearFlags != CameraClearFlags.Depth;
+        list.SetTarget(target, size, viewport, clear, camera.backgroundColor);
+        CollectVisible(camera);
+        var context = new RenderContext(list, camera.WorldToPixelMatrix(size), camera.PixelsPerUnit(size), camera);
+        foreach (var renderer in visible)
+        {
+            renderer.DrawAll(context);
+        }
+    }
+
+    void CollectVisible(Camera camera)
+    {
+        visible.Clear();
+        foreach (var renderer in renderers)
+        {
+            if (renderer.IsActiveAndEnabled && (camera.cullingMask & (1 << renderer.Node.Layer)) != 0)
+            {
+                visible.Add(renderer);
+            }
+        }
+        visible.Sort(RendererOrder.Instance);
+    }
+
+    void DrawCanvases(DrawList list)
+    {
+        sortedCanvases.Clear();
+        foreach (var canvas in canvases)
+        {
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
+            {
+                sortedCanvases.Add(canvas);
+            }
+        }
+        if (sortedCanvases.Count == 0)
+        {
+            return;
+        }
+        sortedCanvases.Sort(CanvasOrder.Instance);
+        var size = ScreenSize;
+        list.SetTarget(null, size, new Rect(0, 0, size.X, size.Y), false, Color.clear);
+        foreach (var canvas in sortedCanvases)
+        {
+            canvas.Draw(list);
+        }
+    }
+
+    void DrawOverlays(DrawList list)
+    {
+        if (overlays.Count == 0)
+        {
+            return;
+        }
+        var size = ScreenSize;
+        list.SetTarget(null, size, new Rect(0, 0, size.X, size.Y), false, Color.clear);
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            try
+            {
+                overlays[i].OnScreenOverlay(overlay);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Screen overlay {overlays[i]} failed: {e}");
+            }
+        }
+    }
+
+    sealed class RendererOrder : IComparer<Renderer>
+    {
+        public static readonly RendererOrder Instance = new();
+
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            var layer = SortingLayer.GetLayerValueFromID(a!.sortingLayerID).CompareTo(SortingLayer.GetLayerValueFromID(b!.sortingLayerID));
+            if (layer != 0)
+            {
+                return layer;
+            }
+            var order = a.sortingOrder.CompareTo(b.sortingOrder);
+            if (order != 0)
+            {
+                return order;
+            }
+            // Farther objects (greater depth) first, so nearer ones cover them.
+            var depth = b.Node.Position.Z.CompareTo(a.Node.Position.Z);
+            return depth != 0 ? depth : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+
+    sealed class CanvasOrder : IComparer<Canvas>
+    {
+        public static readonly CanvasOrder Instance = new();
+
+        public int Compare(Canvas? a, Canvas? b)
+        {
+            var order = a!.sortingOrder.CompareTo(b!.sortingOrder);
+            return order != 0 ? order : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+}
+
+/// <summary>What a renderer needs to add itself to a camera's view: the list and the world-to-pixel mapping.</summary>
+public readonly struct RenderContext(DrawList list, Matrix3x2 worldToPixel, float pixelsPerUnit, Camera? camera)
+{
+    public DrawList List { get; } = list;
+
+    public Matrix3x2 WorldToPixel { get; } = worldToPixel;
+
+    /// <summary>Target pixels per world unit.</summary>
+    public float PixelsPerUnit { get; } = pixelsPerUnit;
+
+    public Camera? Camera { get; } = camera;
+
+    public Vector2 ToPixels(Vector2 world) => Vector2.Transform(world, WorldToPixel);
+}
+
+/// <summary>A camera component that processes the camera's finished image, like a filter.</summary>
+public interface IPostProcessEffect
+{
+    /// <summary>Draws <paramref name="source"/> into <paramref name="destination"/> (null: the screen), usually through <see cref="Graphics.Blit(Texture, RenderTexture?, Material?)"/>.</summary>
+    void OnRenderImage(RenderTexture source, RenderTexture? destination);
+}
+
+/// <summary>Something drawn over everything else, straight in screen pixels, after the interface.</summary>
+public interface IScreenOverlay
+{
+    void OnScreenOverlay(ScreenOverlay overlay);
+}
+
+/// <summary>Drawing calls for screen overlays, in pixels from the bottom-left corner.</summary>
+public sealed class ScreenOverlay
+{
+    readonly GraphicsSystem system;
+
+    internal ScreenOverlay(GraphicsSystem system) => this.system = system;
+
+    public float Width => system.ScreenSize.X;
+
+    public float Height => system.ScreenSize.Y;
+
+    public void DrawTexture(Rect screenRect, Texture texture, Color tint) =>
+        Graphics.DrawQuad(system.Building!, system.DefaultUiMaterial, texture, screenRect, tint);
+}
+
+/// <summary>Direct drawing: copies between textures through a material.</summary>
+public static class Graphics
+{
+    /// <summary>Copies a texture into a render texture, or onto the screen when the destination is null.</summary>
+    public static void Blit(Texture source, RenderTexture? destination, Material? material = null)
+    {
+        var system = GraphicsSystem.Current;
+        var list = system.Building ?? throw new InvalidOperationException("Blit works only while a frame is drawn.");
+        var size = destination != null ? new Vector2(destination.Width, destination.Height) : system.ScreenSize;
+        list.SetTarget(destination, size, new Rect(0, 0, size.X, size.Y), destination != null, Color.clear);
+        DrawQuad(list, material ?? system.DefaultUiMaterial, source, new Rect(0, 0, size.X, size.Y), Color.white);
+    }
+
+    internal static void DrawQuad(DrawList list, Material material, Texture texture, Rect rect, Color tint)
+    {
+        list.AddQuad(
+            material,
+            texture,
+            new DrawVertex(new Vector2(rect.xMin, rect.yMin), new Vector2(0, 1), tint),
+            new DrawVertex(new Vector2(rect.xMax, rect.yMin), new Vector2(1, 1), tint),
+            new DrawVertex(new Vector2(rect.xMax, rect.yMax), new Vector2(1, 0), tint),
+            new DrawVertex(new Vector2(rect.xMin, rect.yMax), new Vector2(0, 0), tint));
+    }
+}

@@ -1,0 +1,27 @@
+namespace Sketchbeasts.Engine;
+
+/// <summary>Plays a frame's draw list back on real hardware, or nowhere.</summary>
+public interface IGraphicsDevice
+{
+    void Execute(DrawList list);
+
+    /// <summary>The pixels of a render texture, RGBA top row first.</summary>
+    byte[] ReadPixels(RenderTexture source);
+
+    /// <summary>Lets go of what the device holds for a render texture that is no longer used.</summary>
+    void Release(RenderTexture texture);
+}
+
+/// <summary>The headless host's device: draws nothing; read-backs are transparent.</summary>
+public sealed class NullGraphicsDevice : IGraphicsDevice
+{
+    public int FramesExecuted { get; private set; }
+
+    public void Execute(DrawList list) => FramesExecuted++;
+
+    public byte[] ReadPixels(RenderTexture source) => new byte[source.Width * source.Height * 4];
+
+    public void Release(RenderTexture texture)
+    {
+    }
+}

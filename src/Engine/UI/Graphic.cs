@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Sketchbeasts.Engine;
+
+/// <summary>Base of the interface's visible elements: a colour, a material, and whether the pointer can hit it.</summary>
+public abstract class Graphic : Component
+{
+    public Color color = Color.white;
+
+    /// <summary>The material the element draws with; null uses the default interface material.</summary>
+    public Material? material;
+
+    /// <summary>Takes part in the pointer hit test.</summary>
+    public bool raycastTarget = true;
+
+    /// <summary>A tint multiplied over <see cref="color"/>, set by buttons and other widgets for their states.</summary>
+    public Color tintColor = Color.white;
+
+    public RectTransform rectTransform => Node.GetOrAddComponent<RectTransform>();
+
+    protected internal override void Awake() => Node.GetOrAddComponent<RectTransform>();
+
+    public Material materialForRendering => material ?? GraphicsSystem.Of(Node.Runtime).DefaultUiMaterial;
+
+    /// <summary>The colour the element is drawn in, given the alpha of the canvas groups above it.</summary>
+    protected Color DrawColor(float alpha)
+    {
+        var c = color * tintColor;
+        return c with { a = c.a * alpha };
+    }
+
+    internal void DrawInto(DrawList list, float alpha)
+    {
+        try
+        {
+            Populate(list, Node.WorldMatrix, alpha);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Drawing {this} failed: {e.Message}");
+        }
+    }
+
+    /// <summary>Adds the element's geometry; <paramref name="toScreen"/> maps the node's space to screen pixels.</summary>
+    protected abstract void Populate(DrawList list, Matrix3x2 toScreen, float alpha);
+
+    /// <summary>Whether the pointer at that screen point hits this element.</summary>
+    public virtual bool IsRaycastLocationValid(Vector2 screenPoint) => rectTransform.ContainsScreenPoint(screenPoint);
+}
