@@ -1,11 +1,5 @@
 namespace Sketchbeasts.Game.Sdk;
 
-/// <summary>Draws the desktop stand-in's adverts; it reads the overlay's state once per frame.</summary>
-public interface IDesktopAdView
-{
-    void Refresh(ZMBDesktopAdOverlay overlay);
-}
-
 /// <summary>
 /// The desktop stand-in's adverts on the game thread: the bottom banner, one full-screen advert at a time,
 /// a native card and a short toast. Adverts run on real time, untouched by the game's time scale.
@@ -25,11 +19,13 @@ public sealed class ZMBDesktopAdOverlay : ZMBSingleton<ZMBDesktopAdOverlay>
 
     public string? ToastText { get; private set; }
 
-    public IDesktopAdView? View { get; set; }
-
     internal event Action? Destroyed;
 
-    protected override void OnInstanceCreate() => Runtime.AddPhaseHandler(FramePhase.AfterInput, HoldPointer);
+    protected override void OnInstanceCreate()
+    {
+        Runtime.AddPhaseHandler(FramePhase.AfterInput, HoldPointer);
+        Node.AddComponent<ZMBDesktopAdView>();
+    }
 
     // While a full-screen advert covers the game, the pointer belongs to it.
     void HoldPointer()
@@ -87,7 +83,6 @@ public sealed class ZMBDesktopAdOverlay : ZMBSingleton<ZMBDesktopAdOverlay>
         {
             ToastText = null;
         }
-        View?.Refresh(this);
     }
 
     protected override void OnDestroy()
