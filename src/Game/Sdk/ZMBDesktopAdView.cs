@@ -146,13 +146,15 @@ public sealed class ZMBDesktopAdView : Component
         {
             fullScreenTitle.text = "Rewarded video";
             countdown.text = seconds;
+            countdown.fontSize = 200;
             hint.text = "Watch to the end for the reward.\nEsc skips it without the reward.";
             closeButton.SetActive(false);
         }
         else
         {
             fullScreenTitle.text = "Advertisement";
-            countdown.text = advert.CanClose ? "" : seconds;
+            countdown.text = advert.CanClose ? "Sketchbeasts" : seconds;
+            countdown.fontSize = advert.CanClose ? 96 : 200;
             hint.text = advert.CanClose ? "Tap to continue" : "You can close this in a moment";
             closeButton.SetActive(advert.CanClose);
         }
