@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sketchbeasts.Game.Scenes;
 
 namespace Sketchbeasts.Game.Sdk;
 
@@ -36,32 +37,11 @@ public sealed class ZMBDesktopAdView : Component
         Refresh();
     }
 
-    static RectTransform Element(string name, Node parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rect = new Node(name, parent).AddComponent<RectTransform>();
-        rect.anchorMin = anchor;
-        rect.anchorMax = anchor;
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        return rect;
-    }
+    static Image Panel(string name, Node parent, Vector2 anchor, Vector2 position, Vector2 size, Color color) =>
+        ShowcaseBuilder.Panel(name, parent, anchor, position, size, color);
 
-    static Image Panel(string name, Node parent, Vector2 anchor, Vector2 position, Vector2 size, Color color)
-    {
-        var image = Element(name, parent, anchor, position, size).Node.AddComponent<Image>();
-        image.color = color;
-        return image;
-    }
-
-    static UiText Label(Node parent, Vector2 position, Vector2 size, string text, float fontSize, Color color)
-    {
-        var label = Element("Label", parent, new Vector2(0.5f, 0.5f), position, size).Node.AddComponent<UiText>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color;
-        label.alignment = TextAlignment.MiddleCenter;
-        return label;
-    }
+    static UiText Label(Node parent, Vector2 position, Vector2 size, string text, float fontSize, Color color) =>
+        ShowcaseBuilder.Label<UiText>("Label", parent, new Vector2(0.5f, 0.5f), position, size, text, fontSize, color);
 
     void BuildBanner()
     {

@@ -57,17 +57,20 @@ sealed class RecordingJavaBridge : IJavaBridge
 
     static T Typed<T>(object? answer) => answer is T value ? value : default!;
 
+    /// <summary>A typed answer; an object answer nobody set up is a fresh object named after the call.</summary>
+    T Ask<T>(string target, string method, object?[] args)
+    {
+        var answer = Invoke(target, method, args);
+        return typeof(T) == typeof(IJavaObject) && answer == null
+            ? (T)(object)new FakeObject(this, target + "." + method + "()")
+            : Typed<T>(answer);
+    }
+
     sealed class FakeClass(RecordingJavaBridge bridge, string name) : IJavaClass
     {
         public void CallStatic(string methodName, params object?[] args) => bridge.Invoke(name, methodName, args);
 
-        public T CallStatic<T>(string methodName, params object?[] args)
-        {
-            var answer = bridge.Invoke(name, methodName, args);
-            return typeof(T) == typeof(IJavaObject) && answer == null
-                ? (T)(object)new FakeObject(bridge, name + "." + methodName + "()")
-                : Typed<T>(answer);
-        }
+        public T CallStatic<T>(string methodName, params object?[] args) => bridge.Ask<T>(name, methodName, args);
 
         public T GetStatic<T>(string fieldName) => Typed<T>(bridge.Invoke(name, "get " + fieldName, []));
 
@@ -80,13 +83,7 @@ sealed class RecordingJavaBridge : IJavaBridge
 
         public void Call(string methodName, params object?[] args) => bridge.Invoke(name, methodName, args);
 
-        public T Call<T>(string methodName, params object?[] args)
-        {
-            var answer = bridge.Invoke(name, methodName, args);
-            return typeof(T) == typeof(IJavaObject) && answer == null
-                ? (T)(object)new FakeObject(bridge, name + "." + methodName + "()")
-                : Typed<T>(answer);
-        }
+        public T Call<T>(string methodName, params object?[] args) => bridge.Ask<T>(name, methodName, args);
 
         public void Dispose() => Interlocked.Increment(ref bridge.Released);
     }
