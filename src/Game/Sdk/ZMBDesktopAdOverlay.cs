@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Flow;
+
 namespace Sketchbeasts.Game.Sdk;
 
 /// <summary>
@@ -10,6 +12,7 @@ public sealed class ZMBDesktopAdOverlay : ZMBSingleton<ZMBDesktopAdOverlay>
     const float ToastSeconds = 2f;
 
     float toastRemaining;
+    bool? backButtonWasEnabled;
 
     public bool BannerVisible { get; private set; }
 
@@ -62,7 +65,33 @@ public sealed class ZMBDesktopAdOverlay : ZMBSingleton<ZMBDesktopAdOverlay>
             FullScreen = null;
             finished(completed);
         });
+        HoldBackButton();
         return true;
+    }
+
+    // The back key belongs to the advert while it shows: it must not also close the dialog beneath.
+    void HoldBackButton()
+    {
+        if (BackButtonManager.ExistsInstance)
+        {
+            var backButton = BackButtonManager.Instance;
+            backButtonWasEnabled = backButton.isEnable;
+            backButton.SetDisable();
+        }
+    }
+
+    // After every Update of the frame, so the key press that closed the advert goes no further.
+    void ReleaseBackButton()
+    {
+        if (FullScreen != null || backButtonWasEnabled is not { } wasEnabled)
+        {
+            return;
+        }
+        backButtonWasEnabled = null;
+        if (BackButtonManager.ExistsInstance)
+        {
+            BackButtonManager.Instance.isEnable = wasEnabled;
+        }
     }
 
     /// <summary>The player's close or skip: true when the full-screen advert went.</summary>
@@ -84,6 +113,8 @@ public sealed class ZMBDesktopAdOverlay : ZMBSingleton<ZMBDesktopAdOverlay>
             ToastText = null;
         }
     }
+
+    protected override void LateUpdate() => ReleaseBackButton();
 
     protected override void OnDestroy()
     {

@@ -105,6 +105,28 @@ public sealed class DesktopSdkTests
     }
 
     [Fact]
+    public void The_back_key_that_skips_a_video_does_not_also_close_the_dialog_beneath()
+    {
+        using var fixture = new Fixture(Settings());
+        var backButton = new Node("BackButton").AddComponent<Sketchbeasts.Game.Flow.BackButtonManager>();
+        var dialogClosed = 0;
+        backButton.SetAction(() => dialogClosed++);
+        Assert.True(fixture.Host.StepUntil(fixture.Ads.IsLoadedRewardVideo));
+        fixture.Ads.ShowRewardVideo(ZMBRVPositionName.revive_reward, _ => { });
+        Assert.True(fixture.Host.StepUntil(() => fixture.Overlay.FullScreen != null));
+
+        fixture.Host.Host.PressBack();
+        fixture.Host.Host.Step(2);
+        Assert.Null(fixture.Overlay.FullScreen);
+        Assert.Equal(0, dialogClosed);
+        Assert.True(backButton.isEnable);
+
+        fixture.Host.Host.PressBack();
+        fixture.Host.Host.Step(2);
+        Assert.Equal(1, dialogClosed);
+    }
+
+    [Fact]
     public void An_interstitial_can_be_closed_only_after_its_delay_and_releases_the_game_once()
     {
         using var fixture = new Fixture(Settings());
