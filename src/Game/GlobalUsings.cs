@@ -4,4 +4,5 @@ global using Sketchbeasts.Game.Campaign;
 global using Sketchbeasts.Game.Data;
 global using Sketchbeasts.Game.Draw;
 global using Sketchbeasts.Game.Economy;
+global using Sketchbeasts.Game.Flow;
 global using Sketchbeasts.Game.Util;

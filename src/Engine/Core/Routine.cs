@@ -117,6 +117,11 @@ public sealed class Routine
                 stack.Push(nested);
                 continue;
             }
+            if (top.Current is Routine { IsRunning: false })
+            {
+                // Waiting on a routine that has already ended costs no frame.
+                continue;
+            }
             SetWait(top.Current, time);
             return;
         }

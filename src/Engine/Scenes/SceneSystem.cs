@@ -93,10 +93,15 @@ public sealed class SceneSystem
     /// <summary>The frame's fixed point for scene changes: finishes what was requested on earlier frames.</summary>
     internal void CompletePending()
     {
-        if (pending.Count == 0)
+        // The work sits in its own method so that a frame without changes allocates nothing.
+        if (pending.Count > 0)
         {
-            return;
+            ApplyDueChanges();
         }
+    }
+
+    void ApplyDueChanges()
+    {
         var frame = runtime.Time.FrameCount;
         var due = new List<PendingChange>();
         pending.RemoveAll(change =>

@@ -1,0 +1,22 @@
+namespace Sketchbeasts.Game.Flow;
+
+/// <summary>Registers the game's scenes, templates and resources with a runtime and applies the start-up settings.</summary>
+public static class GameSetup
+{
+    public const string StartupSceneName = "Startup";
+
+    public static void Register(Runtime runtime)
+    {
+        runtime.Resources.RegisterTemplate(DontDestroyObject.ResourcePath, DontDestroyObject.Build);
+        InitializeRuntimeSettings();
+    }
+
+    /// <summary>Runs once before the first scene: the persistent object, 60 frames per second, one pointer.</summary>
+    public static void InitializeRuntimeSettings()
+    {
+        var persistent = Resources.Load<Template>(DontDestroyObject.ResourcePath)!.Instantiate();
+        persistent.DontDestroyOnLoad();
+        Application.TargetFrameRate = 60;
+        Input.MultiTouchEnabled = false;
+    }
+}

@@ -1,0 +1,4 @@
+global using System.Numerics;
+global using Sketchbeasts.Engine;
+global using Sketchbeasts.Testing;
+global using Xunit;

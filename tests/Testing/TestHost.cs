@@ -1,0 +1,42 @@
+using Sketchbeasts.Engine;
+
+namespace Sketchbeasts.Testing;
+
+/// <summary>A headless host on a fresh data folder that is removed again on dispose.</summary>
+public sealed class TestHost : IDisposable
+{
+    readonly bool ownsData;
+
+    public TestHost(Action<Runtime>? setup = null, string? startScene = null, string? dataPath = null, SystemLanguage? language = null)
+    {
+        ownsData = dataPath == null;
+        DataPath = dataPath ?? NewDataFolder();
+        Host = new HeadlessHost(new HostOptions
+        {
+            DataPath = DataPath,
+            LogToFile = false,
+            Setup = setup,
+            StartScene = startScene,
+            Language = language ?? SystemLanguage.English,
+        });
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Runtime Runtime => Host.Runtime;
+
+    public string DataPath { get; }
+
+    public static string NewDataFolder() => Path.Combine(Path.GetTempPath(), "sketchbeasts-tests", Guid.NewGuid().ToString("N"));
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (ownsData && Directory.Exists(DataPath))
+        {
+            Directory.Delete(DataPath, recursive: true);
+        }
+    }
+}
