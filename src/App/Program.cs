@@ -1,3 +1,4 @@
 using Sketchbeasts.App;
+using Sketchbeasts.Game.Scenes;
 
-return await CommandLine.Build().Parse(args).InvokeAsync();
+return await CommandLine.Build(ShowcaseScene.Register, ShowcaseScene.Name).Parse(args).InvokeAsync();

@@ -9,6 +9,9 @@ public static class DontDestroyObject
     {
         var root = new Node("DontDestroyObject");
         root.AddComponent<TransitionManager>();
+        root.AddComponent<BackButtonManager>();
+        root.AddComponent<TimeValidator>();
+        root.AddComponent<TimeManager>();
         return root;
     }
 }
