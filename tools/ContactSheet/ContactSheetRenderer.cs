@@ -1,5 +1,5 @@
-using SkiaSharp;
 using Sketchbeasts.Engine;
+using SkiaSharp;
 using Svg.Skia;
 
 namespace Sketchbeasts.Tools.ContactSheet;
@@ -116,8 +116,12 @@ sealed class ContactSheetRenderer(string contentRoot)
         canvas.Scale(scale);
         using var faint = new SKPaint
         {
-            Color = new SKColor(0x2B, 0x22, 0x38, 0x55), Style = SKPaintStyle.Stroke, StrokeWidth = 9,
-            StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, IsAntialias = true,
+            Color = new SKColor(0x2B, 0x22, 0x38, 0x55),
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = 9,
+            StrokeCap = SKStrokeCap.Round,
+            StrokeJoin = SKStrokeJoin.Round,
+            IsAntialias = true,
         };
         canvas.DrawPath(outline, faint);
         canvas.Restore();
