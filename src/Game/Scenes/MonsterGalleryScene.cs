@@ -15,6 +15,10 @@ public static class MonsterGalleryScene
         {
             new Node("SpreadsheetDataManager").AddComponent<SpreadsheetDataManager>();
         }
+        if (!SoundManager.ExistsInstance)
+        {
+            new Node("SoundManager").AddComponent<SoundManager>();
+        }
         var names = MonsterArt.PrefabNames().ToList();
         MonsterArt.Preload(names);
         var rows = (names.Count + Columns - 1) / Columns;

@@ -54,6 +54,28 @@ public class TemplateContentTests
     }
 
     [Fact]
+    public void Every_sound_the_figures_the_camera_and_the_fighters_name_exists()
+    {
+        using var host = new TemplateHost();
+        var rigs = new[] { CameraRigTemplate.ResourcePath, EnemyPivotTemplate.ResourcePath, MonsterFigureTemplate.Folder + "Blobby" }
+            .Select(path => host.Instantiate(path).GetComponent<Animator>()!.runtimeAnimatorController!);
+        var named = rigs
+            .SelectMany(controller => controller.animationClips)
+            .SelectMany(clip => clip.events)
+            .Where(e => e.functionName.StartsWith("OnPlaySE", StringComparison.Ordinal))
+            .Select(e => e.stringParameter)
+            .Concat(new Monster().hitEffectPathArray)
+            .Append(Monster.FinishSound)
+            .Distinct()
+            .ToList();
+
+        Assert.Contains(MonsterAnimations.SummonSound, named);
+        Assert.Contains(CameraRigTemplate.WinSound, named);
+        Assert.All(named, name => Assert.True(
+            Resources.Load<AudioClip>(string.Format(AnimationEventReceiver.SEPathFormat, name)) != null, $"no sound {name}"));
+    }
+
+    [Fact]
     public void The_collider_path_of_every_outline_display_is_the_sampled_outline_of_its_picture()
     {
         using var host = new TemplateHost();

@@ -26,6 +26,9 @@ public static class MonsterAnimations
     public const float SkillFirstHitTime = 0.5f;
     public const float SkillHitInterval = 0.28f;
 
+    /// <summary>The sting of a figure rising; one copy at a time, so a crowd of summons does not pile up.</summary>
+    public const string SummonSound = "se_summon";
+
     static readonly PoseClipBuilder poses = new(MotionPath, PivotPath, FigurePath);
     static readonly RunScoped<Dictionary<int, AnimatorController>> controllers = new(() => []);
 
@@ -105,7 +108,8 @@ public static class MonsterAnimations
         (0.35f, Pose.Squash(-0.15f, y: 0.5f)),
         (0.55f, Pose.Squash(0.2f)),
         (0.75f, Pose.Squash(-0.06f)),
-        (1f, Pose.Rest));
+        (1f, Pose.Rest))
+        .AddEvent(new AnimationEvent { time = 0f, functionName = nameof(AnimationEventReceiver.OnPlaySEMaxCount), stringParameter = SummonSound, intParameter = 1 });
 
     static AnimationClip Attack() => poses.Build(AttackState, false,
         (0f, Pose.Rest),
