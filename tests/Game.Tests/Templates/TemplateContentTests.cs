@@ -89,6 +89,28 @@ public class TemplateContentTests
     }
 
     [Fact]
+    public void The_battle_widgets_come_wired_and_the_skill_button_starts_locked()
+    {
+        using var host = new TemplateHost();
+        var gauge = host.Instantiate(BattleWidgetTemplates.HealthGaugePath).GetComponent<HealthGauge>()!;
+        var skill = host.Instantiate(BattleWidgetTemplates.SkillAttackButtonPath).GetComponent<SkillAttackButton>()!;
+        host.Step();
+
+        gauge.Initialize(200);
+        gauge.AddDamage(50);
+        Assert.Equal("150", gauge.text!.text);
+        Assert.Equal(0.75f, gauge.gaugeImage!.fillAmount);
+        Assert.Equal(1f, gauge.lazyGaugeImage!.fillAmount);
+        Assert.False(gauge.blinkEffect!.ActiveSelf);
+        gauge.Blink();
+        Assert.True(gauge.blinkEffect.ActiveInHierarchy);
+
+        Assert.False(skill.button!.interactable);
+        Assert.False(skill.activeImage!.ActiveSelf);
+        Assert.Equal(0f, skill.gauge!.fillAmount);
+    }
+
+    [Fact]
     public void The_enemy_pivot_walks_the_enemy_in_ends_its_entrance_once_and_sizes_it_by_level()
     {
         using var host = new TemplateHost();
