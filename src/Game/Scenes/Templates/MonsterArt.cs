@@ -21,7 +21,7 @@ public sealed class MonsterArt
     /// <summary>Drawing units of the faint outline's stroke (the picture is 512 across).</summary>
     const float OutlineStrokeWidth = 9f;
 
-    static readonly RunScoped<Dictionary<string, MonsterArt>> cache = new(() => new(StringComparer.Ordinal));
+    static readonly ContentCache<MonsterArt> cache = new(Load);
 
     MonsterArt(string prefabName, Sprite figure, (Sprite Body, Sprite? Face) parts, OutlinePath outline, Sprite outlineSprite, Sprite fillSprite, float fillCentreY)
     {
@@ -73,40 +73,10 @@ public sealed class MonsterArt
             : [];
     }
 
-    public static MonsterArt Get(string prefabName)
-    {
-        var known = cache.Value;
-        lock (known)
-        {
-            if (!known.TryGetValue(prefabName, out var art))
-            {
-                art = Load(prefabName, Application.ContentRoot);
-                known[prefabName] = art;
-            }
-            return art;
-        }
-    }
+    public static MonsterArt Get(string prefabName) => cache.Get(prefabName);
 
-    /// <summary>Builds the pictures of many monsters at once, on all cores; the gallery and a full content load use it.</summary>
-    public static void Preload(IEnumerable<string> prefabNames)
-    {
-        var known = cache.Value;
-        var root = Application.ContentRoot;
-        string[] missing;
-        lock (known)
-        {
-            missing = [.. prefabNames.Distinct().Where(name => !known.ContainsKey(name))];
-        }
-        var built = new MonsterArt[missing.Length];
-        Parallel.For(0, missing.Length, i => built[i] = Load(missing[i], root));
-        lock (known)
-        {
-            foreach (var art in built)
-            {
-                known.TryAdd(art.PrefabName, art);
-            }
-        }
-    }
+    /// <summary>Builds the pictures of many monsters at once; the gallery and a full content load use it.</summary>
+    public static void Preload(IEnumerable<string> prefabNames) => cache.Preload(prefabNames);
 
     /// <summary>Reads and draws one monster's pictures; touches no engine state, so it may run on any thread.</summary>
     static MonsterArt Load(string prefabName, string contentRoot)
