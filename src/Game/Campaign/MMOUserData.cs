@@ -39,14 +39,19 @@ public sealed class MMOUserData : MMOStorageBase<MMOUserData>
     [JsonIgnore]
     public Action<int>? DelUpdateLevel;
 
+    [JsonIgnore]
     public bool HasFirstLoaded => mHasFirstLoaded;
 
+    [JsonIgnore]
     public bool IsGuideFinished => mIsGuideFinished;
 
+    [JsonIgnore]
     public int RecordCount => mRecordCount;
 
+    [JsonIgnore]
     public IReadOnlyList<MMOTaskRecord> TaskRecordList => mTaskRecordList;
 
+    [JsonIgnore]
     public string Username
     {
         get => mUsername;
@@ -57,6 +62,7 @@ public sealed class MMOUserData : MMOStorageBase<MMOUserData>
         }
     }
 
+    [JsonIgnore]
     public int Sex
     {
         get => mSex;
@@ -67,6 +73,7 @@ public sealed class MMOUserData : MMOStorageBase<MMOUserData>
         }
     }
 
+    [JsonIgnore]
     public int Diamond
     {
         get => mDiamond;
@@ -78,6 +85,7 @@ public sealed class MMOUserData : MMOStorageBase<MMOUserData>
         }
     }
 
+    [JsonIgnore]
     public int GameLevel
     {
         get => mGameLevel;

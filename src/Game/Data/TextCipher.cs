@@ -51,7 +51,15 @@ public sealed class TextCipher
         }
         using var aes = CreateAes();
         var plain = aes.DecryptCbc(stored.AsSpan(BlockSize), stored.AsSpan(0, BlockSize), PaddingMode.PKCS7);
-        return utf8.GetString(plain);
+        try
+        {
+            return utf8.GetString(plain);
+        }
+        catch (DecoderFallbackException e)
+        {
+            // A wrong key can pass the padding check by chance; the text then is no UTF-8.
+            throw new CryptographicException("The text does not decrypt with this key.", e);
+        }
     }
 
     Aes CreateAes()

@@ -73,7 +73,9 @@ public class SheetTests
         host.Runtime.Resources.Register("Data/Foreign", new TextAsset("Foreign", System.Text.Encoding.UTF8.GetBytes(new TextCipher("fedcba9876543210").Encrypt("[]"))));
         var manager = CreateManager();
         Assert.ThrowsAny<JsonException>(() => manager.GetBaseDataList<StageData>("Broken"));
-        Assert.ThrowsAny<System.Security.Cryptography.CryptographicException>(() => manager.GetBaseDataList<StageData>("Foreign"));
+        // A wrong key fails the padding check, or by chance yields text that is no sheet.
+        Assert.ThrowsAny<Exception>(() => manager.GetBaseDataList<StageData>("Foreign"));
+        Assert.False(manager.ExistsDataList("Foreign"));
         Assert.Throws<FileNotFoundException>(() => manager.GetBaseDataList<StageData>("Missing"));
         Assert.False(manager.ExistsDataList("Broken"));
 
