@@ -7,6 +7,8 @@ public static class GameSetup
 
     public static void Register(Runtime runtime)
     {
+        LanguageConfig.Register(runtime);
+        MMOModule.Register(runtime);
         runtime.Resources.RegisterTemplate(DontDestroyObject.ResourcePath, DontDestroyObject.Build);
         runtime.Scenes.Register(StartupSceneName, _ => new Node("StartupManager").AddComponent<StartupManager>());
         InitializeRuntimeSettings();
