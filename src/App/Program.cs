@@ -1,4 +1,12 @@
 using Sketchbeasts.App;
+using Sketchbeasts.Engine;
+using Sketchbeasts.Game.Flow;
 using Sketchbeasts.Game.Scenes;
 
-return await CommandLine.Build(ShowcaseScene.Register, ShowcaseScene.Name).Parse(args).InvokeAsync();
+static void Setup(Runtime runtime)
+{
+    GameSetup.Register(runtime);
+    ShowcaseScene.Register(runtime);
+}
+
+return await CommandLine.Build(Setup, GameSetup.StartupSceneName).Parse(args).InvokeAsync();

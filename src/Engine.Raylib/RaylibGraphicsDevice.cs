@@ -136,8 +136,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Bind(command.Material!, command.Texture);
         var texture = command.Texture;
         var flip = texture is RenderTexture;
-        Rlgl.SetTexture(GpuTexture(texture).Id);
+        var gpu = GpuTexture(texture);
+        // A change of primitive starts a new batch entry with the default texture, so the texture comes after Begin.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(gpu.Id);
         var end = command.Start + command.Count;
         for (var i = command.Start; i < end; i += 3)
         {
@@ -165,8 +167,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         ApplyClip(command.Clip);
         Bind(command.Material!, null);
         var font = atlas.Font;
-        Rlgl.SetTexture(font.Texture.Id);
+        // Raylib sizes a font by its line height (ascent plus descent); the engine's sizes are em sizes.
+        var emToRaylib = command.Font!.Ascent + command.Font.Descent;
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(font.Texture.Id);
         var padding = font.GlyphPadding;
         var atlasWidth = (float)font.Texture.Width;
         var atlasHeight = (float)font.Texture.Height;
@@ -177,7 +181,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             var index = GetGlyphIndex(font, g.Codepoint);
             var info = font.Glyphs[index];
             var rec = font.Recs[index];
-            var scale = g.Size / font.BaseSize;
+            var scale = g.Size * emToRaylib / font.BaseSize;
             var x0 = g.Position.X + (info.OffsetX - padding) * scale;
             var y0 = g.Position.Y - (info.OffsetY - padding) * scale;
             var w = (rec.Width + 2 * padding) * scale;

@@ -8,6 +8,8 @@ namespace Sketchbeasts.Engine;
 /// </summary>
 public sealed class FontAsset : IDisposable
 {
+    const float MeasureSize = 256f;
+
     readonly Dictionary<int, float> advances = [];
     readonly Dictionary<int, bool> coverage = [];
     readonly SKTypeface? typeface;
@@ -23,11 +25,12 @@ public sealed class FontAsset : IDisposable
             Log.Error($"Font {name} could not be read from {path}; its texts use the fall-back font.");
             return;
         }
-        font = new SKFont(typeface, 1f);
+        // Measured at a large size without hinting: at size 1 the advances would be rounded away.
+        font = new SKFont(typeface, MeasureSize) { Hinting = SKFontHinting.None, Subpixel = true };
         var metrics = font.Metrics;
-        Ascent = -metrics.Ascent;
-        Descent = metrics.Descent;
-        LineHeight = Ascent + Descent + metrics.Leading;
+        Ascent = -metrics.Ascent / MeasureSize;
+        Descent = metrics.Descent / MeasureSize;
+        LineHeight = Ascent + Descent + metrics.Leading / MeasureSize;
     }
 
     public string Name { get; }
@@ -73,7 +76,7 @@ public sealed class FontAsset : IDisposable
             if (!advances.TryGetValue(codepoint, out var advance))
             {
                 var glyph = font.GetGlyph(codepoint);
-                advance = font.GetGlyphWidths([glyph])[0];
+                advance = font.GetGlyphWidths([glyph])[0] / MeasureSize;
                 advances[codepoint] = advance;
             }
             return advance;
