@@ -304,7 +304,8 @@ public sealed class ParticleSystem : Component
             }
         }
         emitAccumulator += rateOverTime.Evaluate(NormalisedCycleTime, Random01()) * (float)(now - from);
-        var whole = (int)emitAccumulator;
+        // Frame times are floats: a count short by a rounding error is a whole one.
+        var whole = (int)(emitAccumulator + 1e-4f);
         emitAccumulator -= whole;
         for (var i = 0; i < whole; i++)
         {
