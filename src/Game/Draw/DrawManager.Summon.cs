@@ -90,7 +90,7 @@ public sealed partial class DrawManager
         drawSprite = template.Instantiate(drawSpritePivot).GetComponentInChildren<DrawSprite>(true)
             ?? throw new InvalidOperationException($"The outline template {drawData.prefabName} has no outline display.");
         drawSprite.Initialize(stageData.targetAccuracy);
-        targetPositionArray = ColliderOutline.Build(drawSprite.polygonCollider2D);
+        targetPositionArray = ColliderOutline.Build(drawSprite.polygonCollider2D!);
         targetLength = Polyline.CalcArrayLength(targetPositionArray, targetPositionArray.Length);
         if (backgroundTypeC != null && backgroundTypeC.ActiveInHierarchy)
         {
