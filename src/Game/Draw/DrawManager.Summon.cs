@@ -69,6 +69,17 @@ public sealed partial class DrawManager
         SetUpUpgradesAndMenus(gameData);
 
         ZMBSDKManager.Instance.ShowBanner(ZMBBannerAlign.BannerCenterBottomAlign);
+        BackButtonManager.Instance.SetGenericAction(ApplicationExitConfirmDialogManager.ShowDialogIfIdle);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // The back key's question belongs to this screen only.
+        if (drawSpritePivot != null && BackButtonManager.ExistsInstance)
+        {
+            BackButtonManager.Instance.SetGenericAction(ActionExtensions.EmptyAction);
+        }
     }
 
     public StageData GetStageData(int stage) =>

@@ -5,6 +5,7 @@ public static class DrawSceneSetup
 {
     public static void Register(Runtime runtime)
     {
+        DrawScene.Register(runtime);
         DialogScenes.Register(runtime);
     }
 }

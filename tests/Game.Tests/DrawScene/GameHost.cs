@@ -36,6 +36,7 @@ sealed class GameHost : IDisposable
             services.AddComponent<SoundManager>();
             services.AddComponent<VibrationManager>();
             services.DontDestroyOnLoad();
+            MonsterTemplates.Register(runtime);
             DrawSceneSetup.Register(runtime);
             runtime.Scenes.Register(BlankScene, _ => { });
             runtime.Scenes.Register(nameof(GameScenes.Battle), _ => new Node("BattleStandIn"));
