@@ -3,6 +3,7 @@ using Sketchbeasts.Game.Data;
 using Sketchbeasts.Game.Device;
 using Sketchbeasts.Game.Flow;
 using Sketchbeasts.Game.Scenes;
+using Sketchbeasts.Game.Sdk;
 
 namespace Sketchbeasts.Game.WindowTests;
 
@@ -13,6 +14,7 @@ static class DrawSceneWindow
 
     public static void Register(Runtime runtime)
     {
+        ZMBSDKSettings.Register(runtime, new ZMBSDKSettings { Layer = ZMBSDKLayerKind.Desktop, ReadyRate = 1, RandomSeed = 7 });
         GameSetup.Register(runtime);
         SoundResources.Register(runtime);
         var services = new Node("Services");
@@ -23,6 +25,7 @@ static class DrawSceneWindow
         MonsterTemplates.Register(runtime);
         DrawSceneSetup.Register(runtime);
         runtime.Scenes.Register(nameof(GameScenes.Battle), _ => new Node("BattleStandIn"));
+        ZMBSDKManager.Instance.InitSDK(null);
     }
 
     /// <summary>Runs the window for that many frames, calling <paramref name="onFrame"/> before each, and saves the last frame.</summary>

@@ -17,7 +17,7 @@ public sealed class DrawSceneWindowTests
         Directory.CreateDirectory(Shots);
         var data = Directory.CreateTempSubdirectory("sketchbeasts-window-").FullName;
         var file = Path.Combine(Shots, "draw-en.png");
-        DrawSceneWindow.Run(data, SystemLanguage.English, nameof(GameScenes.Draw), 60, file);
+        DrawSceneWindow.Run(data, SystemLanguage.English, nameof(GameScenes.Draw), 60, file, _ => GameDataManager.GameData.coin = 260);
         Assert.True(File.Exists(file));
     }
 }
