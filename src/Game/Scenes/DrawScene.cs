@@ -132,7 +132,8 @@ public static class DrawScene
     /// <summary>The camera, the stage's scenery and the sheet of paper the outline lies on.</summary>
     static Camera BuildWorld()
     {
-        var cameraNode = new Node("Main Camera") { Tag = "MainCamera", LocalPosition = new Vector3(0, 0, -10) };
+        // Strokes lie in the camera's plane, so the outline they are scored against lies there too.
+        var cameraNode = new Node("Main Camera") { Tag = "MainCamera" };
         var camera = cameraNode.AddComponent<Camera>();
         camera.orthographicSize = CameraSize;
         camera.backgroundColor = new Color(0.99f, 0.93f, 0.82f);
