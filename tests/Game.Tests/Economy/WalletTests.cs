@@ -48,7 +48,7 @@ public class WalletTests
         Assert.InRange(time - start, eventAt - 0.02, eventAt + 0.02);
         Assert.Equal(100 + coin, balance);
         game.Step();
-        Assert.Empty(wallet.canvas.Node.GetComponentsInChildren<Image>().Where(i => i.Node.Name == "FlyingCoin"));
+        Assert.DoesNotContain(wallet.canvas.Node.GetComponentsInChildren<Image>(), i => i.Node.Name == "FlyingCoin");
     }
 
     [Fact]
