@@ -8,6 +8,8 @@ public sealed class TimeState
     float fixedDeltaTime = 0.02f;
     float fixedAccumulator;
 
+    public const float MinimumFixedDeltaTime = 0.0001f;
+
     internal TimeState(IRealClock realClock) => this.realClock = realClock;
 
     /// <summary>Scaled duration of the last frame; during fixed steps, the fixed step.</summary>
@@ -22,7 +24,8 @@ public sealed class TimeState
     public float FixedDeltaTime
     {
         get => fixedDeltaTime;
-        set => fixedDeltaTime = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value));
+        // A zero step would run fixed steps for ever; the smallest step is a tenth of a millisecond.
+        set => fixedDeltaTime = value >= 0 ? MathF.Max(value, MinimumFixedDeltaTime) : throw new ArgumentOutOfRangeException(nameof(value));
     }
 
     /// <summary>Real seconds that one fixed step stands for at the current time scale.</summary>

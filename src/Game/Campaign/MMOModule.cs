@@ -30,6 +30,15 @@ public sealed class MMOModule : Component
         }
     }
 
+    /// <summary>Registers the module's template: a bare root that the campaign screens fill in.</summary>
+    public static void Register(Runtime runtime)
+    {
+        if (!runtime.Resources.Exists<Template>(TemplatePath))
+        {
+            runtime.Resources.RegisterTemplate(TemplatePath, () => new Node(TemplatePath));
+        }
+    }
+
     /// <summary>
     /// The diamonds for winning a level. Close to an open diamond target (within 500, up to level 100) the
     /// reward is a share of the remaining gap, so one level never reaches the target alone.

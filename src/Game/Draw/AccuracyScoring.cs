@@ -1,0 +1,77 @@
+namespace Sketchbeasts.Game.Draw;
+
+/// <summary>Scores strokes against an outline: the two-way mean distance, the coverage and the length ratio.</summary>
+public static class AccuracyScoring
+{
+    // Scratch searches reused by every run on a thread, so that scoring allocates nothing once warm.
+    [ThreadStatic]
+    static NearestPointSearch? strokeSearch;
+
+    [ThreadStatic]
+    static NearestPointSearch? outlineSearch;
+
+    /// <summary>The score as the player sees it: a whole percentage, halves to the even neighbour.</summary>
+    public static int ShownPercentage(float accuracy) => Mathf.RoundToInt(accuracy * 100f);
+
+    /// <summary>
+    /// Scores <paramref name="strokes"/> against the open outline. The distance arrays need at least
+    /// <paramref name="splitCount"/> + 1 entries; those are overwritten.
+    /// </summary>
+    public static AccuracyFactors CalcAccuracy(
+        Vector3[] positionArrayTarget,
+        float lengthA,
+        int splitCount,
+        ReadOnlySpan<Vector3[]> strokes,
+        ScoringMargins margins,
+        float[] distanceTarget2DrawArray,
+        float[] distanceDraw2TargetArray)
+    {
+        var sampleCount = splitCount + 1;
+        // Entries that no sample reaches (an outline of one point, a walk cut short) stay out of the means.
+        Array.Fill(distanceTarget2DrawArray, float.NaN, 0, sampleCount);
+        Array.Fill(distanceDraw2TargetArray, float.NaN, 0, sampleCount);
+
+        var strokesIndex = strokeSearch ??= new NearestPointSearch();
+        strokesIndex.Build(strokes);
+        var outlineIndex = outlineSearch ??= new NearestPointSearch();
+        outlineIndex.Build(new ReadOnlySpan<Vector3[]>(ref positionArrayTarget));
+
+        var toDraw = new NearestDistanceSink(strokesIndex, distanceTarget2DrawArray);
+        Polyline.ArrayLerpSplit(splitCount, positionArrayTarget, positionArrayTarget.Length, lengthA, ref toDraw);
+
+        var drawnLength = 0f;
+        foreach (var stroke in strokes)
+        {
+            drawnLength += Polyline.CalcArrayLength(stroke, stroke.Length);
+        }
+
+        var toTarget = new NearestDistanceSink(outlineIndex, distanceDraw2TargetArray);
+        Polyline.ArrayLerpSplit(splitCount, strokes, drawnLength, ref toTarget);
+
+        return AccuracyFactors.Compute(
+            Mean(distanceDraw2TargetArray, sampleCount),
+            Mean(distanceTarget2DrawArray, sampleCount),
+            AccuracyFactors.LengthRatio(drawnLength, lengthA),
+            margins);
+    }
+
+    static float Mean(float[] values, int count)
+    {
+        var sum = 0.0;
+        var reached = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (!float.IsNaN(values[i]))
+            {
+                sum += values[i];
+                reached++;
+            }
+        }
+        return (float)(sum / reached);
+    }
+
+    readonly struct NearestDistanceSink(NearestPointSearch search, float[] distances) : ISampleSink
+    {
+        public void Sample(int index, Vector3 point) => distances[index] = Vector3.Distance(search.Nearest(point), point);
+    }
+}

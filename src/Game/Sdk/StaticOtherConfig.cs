@@ -1,0 +1,27 @@
+namespace Sketchbeasts.Game.Sdk;
+
+/// <summary>Settings of the SDK layer that live for one run.</summary>
+public static class StaticOtherConfig
+{
+    static readonly RunScoped<bool> isDebugLog = new(() => true);
+    static readonly RunScoped<int> firstLoginPopLevel = new(() => -1);
+    static readonly RunScoped<int> otherLoginPopLevel = new(() => -1);
+
+    public static bool IsDebugLog
+    {
+        get => isDebugLog.Value;
+        set => isDebugLog.Value = value;
+    }
+
+    public static int FirstLoginPopLevel
+    {
+        get => firstLoginPopLevel.Value;
+        set => firstLoginPopLevel.Value = value;
+    }
+
+    public static int OtherLoginPopLevel
+    {
+        get => otherLoginPopLevel.Value;
+        set => otherLoginPopLevel.Value = value;
+    }
+}

@@ -1,0 +1,88 @@
+namespace Sketchbeasts.Game.Sdk;
+
+/// <summary>Which SDK layer stands behind the facade.</summary>
+public enum ZMBSDKLayerKind
+{
+    /// <summary>Does nothing and answers defaults.</summary>
+    Default,
+
+    /// <summary>Adverts as in-game overlays, events to a file, remote values from a file.</summary>
+    Desktop,
+
+    /// <summary>The publisher's Android SDK through the Java bridge.</summary>
+    Android,
+}
+
+/// <summary>How the run reaches the publisher SDK; the launcher sets it from the command line.</summary>
+public sealed class ZMBSDKSettings
+{
+    static readonly RunScoped<ZMBSDKSettings> current = new(ForPlatform);
+
+    public ZMBSDKLayerKind Layer { get; init; } = ZMBSDKLayerKind.Default;
+
+    /// <summary>Shows no advert at all; rewards are granted at once.</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>Desktop: the chance that an advert has loaded when the game asks.</summary>
+    public double ReadyRate { get; init; } = 0.85;
+
+    /// <summary>Desktop: seed of the readiness draws; null draws a fresh one.</summary>
+    public int? RandomSeed { get; init; }
+
+    /// <summary>Desktop: seconds (real time) from a request to load until the advert is there or has failed.</summary>
+    public double LoadSeconds { get; init; } = 1.0;
+
+    /// <summary>Desktop: seconds before a failed load is tried again.</summary>
+    public double RetrySeconds { get; init; } = 8.0;
+
+    /// <summary>Desktop: length of a rewarded video.</summary>
+    public float RewardedVideoSeconds { get; init; } = 5f;
+
+    /// <summary>Desktop: how long an interstitial stays before it can be closed.</summary>
+    public float InterstitialCloseDelay { get; init; } = 2f;
+
+    /// <summary>Desktop: the channel the stand-in SDK reports.</summary>
+    public string Channel { get; init; } = "default";
+
+    /// <summary>Android: the package of the SDK's entry class.</summary>
+    public string JavaSdkPackage { get; init; } = "com.publisher.sdk";
+
+    /// <summary>Android: the package of the SDK's callback interfaces.</summary>
+    public string JavaCallbackPackage { get; init; } = "com.publisher.sdk.callback";
+
+    public string JavaEntryClass => JavaSdkPackage + ".ZMBProxyJava";
+
+    public static ZMBSDKSettings Current => current.Value;
+
+    /// <summary>Fixes the settings of the run being set up; call before the facade is first used.</summary>
+    public static void Register(Runtime runtime, ZMBSDKSettings settings)
+    {
+        if (!ReferenceEquals(runtime, Runtime.Current))
+        {
+            throw new InvalidOperationException("SDK settings belong to the run being set up.");
+        }
+        current.Value = settings;
+    }
+
+    /// <summary>Reads a layer name as given on the command line: default, desktop or android.</summary>
+    public static ZMBSDKLayerKind ParseLayer(string name) =>
+        Enum.TryParse<ZMBSDKLayerKind>(name, ignoreCase: true, out var kind) && Enum.IsDefined(kind)
+            ? kind
+            : throw new FormatException($"Unknown SDK layer '{name}': use default, desktop or android.");
+
+    static ZMBSDKSettings ForPlatform() => new()
+    {
+        Layer = Application.Platform == RuntimePlatform.Desktop ? ZMBSDKLayerKind.Desktop : ZMBSDKLayerKind.Default,
+    };
+
+    internal IZMBSDK CreateLayer() => new ZMBSDKNative();
+
+    internal ZMBNativeInterface CreateNativeInterface() => Layer switch
+    {
+        ZMBSDKLayerKind.Android => new ZMBNativeInterfaceAndroid(
+            JavaRuntime.Bridge ?? throw new InvalidOperationException("The Android SDK layer needs a Java bridge."),
+            JavaEntryClass),
+        ZMBSDKLayerKind.Desktop => new ZMBNativeInterfaceDesktop(this),
+        _ => new ZMBNativeInterfaceDefault(),
+    };
+}
