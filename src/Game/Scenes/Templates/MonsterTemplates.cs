@@ -2,7 +2,7 @@ namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>
 /// Registers the monsters' outline displays, figures and icons, the battle backgrounds, the camera rig, the enemy
-/// pivot, the revival effect, the health gauge and skill button, and the gallery scene that shows every figure.
+/// pivot, the revival effect, the health gauge and the skill button.
 /// </summary>
 public static class MonsterTemplates
 {
@@ -26,7 +26,6 @@ public static class MonsterTemplates
         resources.RegisterTemplate(BattleWidgetTemplates.HealthGaugePath, BattleWidgetTemplates.BuildHealthGauge);
         resources.RegisterTemplate(BattleWidgetTemplates.SkillAttackButtonPath, BattleWidgetTemplates.BuildSkillAttackButton);
         resources.AddProvider(new MonsterIconProvider());
-        MonsterGalleryScene.Register(runtime);
     }
 
     /// <summary>Draws every monster and scenery picture now, in parallel, rather than on first use.</summary>
