@@ -51,6 +51,21 @@ public class MonsterFigureTests
         }
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(6, 5)]
+    public void The_skill_always_ends_in_one_last_hit_even_for_a_count_of_zero(int count, int intermediate)
+    {
+        using var test = new TestHost();
+        var skill = MonsterAnimations.Controller(count).animationClips.Single(c => c.name == MonsterAnimations.SkillState);
+
+        Assert.Equal(intermediate, skill.events.Count(e => e.functionName == nameof(MonsterAvatar.OnSkillAttack)));
+        Assert.Equal(nameof(MonsterAvatar.OnSkillAttackLast), skill.events[^1].functionName);
+        Assert.Single(skill.events, e => e.functionName == nameof(MonsterAvatar.OnSkillAttackLast));
+        Assert.True(skill.events[^1].time < skill.length);
+    }
+
     [Fact]
     public void A_plain_hit_lets_an_attack_land_and_an_interrupting_hit_stops_it_before_its_blow()
     {
