@@ -352,7 +352,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     }
 
     /// <summary>The letterboxed view as the player sees it, RGBA top row first.</summary>
-    public (int Width, int Height, byte[] Pixels) ReadScreen()
+    public (int Width, int Height, byte[] Rgba) ReadScreen(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();

@@ -164,21 +164,21 @@ public sealed class RaylibHost : Host
         return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back);
     }
 
-    unsafe void SaveScreenshot(string path)
+    void SaveScreenshot(string path)
     {
-        var (width, height, pixels) = device.ReadScreen();
+        var view = device.ScreenView;
+        var (width, height, pixels) = device.ReadScreen((int)view.width, (int)view.height);
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        fixed (byte* data = pixels)
+        try
         {
-            var image = new RlImage { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            if (!ExportImage(image, full))
-            {
-                Log.Error($"The screenshot could not be saved to {full}.");
-                return;
-            }
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, ImageConversion.EncodeToPNG(width, height, pixels));
+            Log.Info($"Screenshot saved to {full}");
         }
-        Log.Info($"Screenshot saved to {full}");
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The screenshot could not be saved to {full}: {e.Message}");
+        }
     }
 
     protected override void Dispose(bool disposing)

@@ -20,6 +20,7 @@ public sealed class GraphicsSystem
     readonly List<IPostProcessEffect> effects = [];
     readonly DrawList immediateList = new();
     readonly ScreenOverlay overlay;
+    readonly List<string> captures = [];
     int nextSequence;
 
     GraphicsSystem(Runtime runtime)
@@ -100,6 +101,32 @@ public sealed class GraphicsSystem
         BuildFrame(FrameList);
         Device.Execute(FrameList);
         TemporaryTextures.EndFrame(Device);
+        SaveCaptures();
+    }
+
+    internal void RequestCapture(string path) => captures.Add(path);
+
+    void SaveCaptures()
+    {
+        if (captures.Count == 0)
+        {
+            return;
+        }
+        var size = ScreenSize;
+        var pixels = Device.ReadScreen((int)size.X, (int)size.Y);
+        var png = ImageConversion.EncodeToPNG(pixels.Width, pixels.Height, pixels.Rgba);
+        foreach (var path in captures)
+        {
+            try
+            {
+                AtomicFile.WriteAllBytes(path, png);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The screenshot could not be saved to {path}: {e.Message}");
+            }
+        }
+        captures.Clear();
     }
 
     /// <summary>Everything the frame shows, in drawing order, without touching the device.</summary>

@@ -192,4 +192,23 @@ public class DrawingTests
         collider.GetPath(0)[0] = new Vector2(99, 99);
         Assert.Equal(new Vector2(-1, -1), collider.points[0]);
     }
+
+    [Fact]
+    public void A_screenshot_is_written_to_the_data_folder_after_the_frame_and_PNG_pictures_round_trip()
+    {
+        using var test = new TestHost();
+        test.Host.SetScreenSize(90, 160);
+        var file = Path.Combine(test.DataPath, "ScreenShot.png");
+
+        ScreenCapture.CaptureScreenshot("ScreenShot.png");
+        Assert.False(File.Exists(file));
+        test.Step();
+
+        var shot = ImageConversion.LoadImage(File.ReadAllBytes(file))!;
+        Assert.Equal((90, 160), (shot.Width, shot.Height));
+        var picture = Texture.SolidColor(3, 2, new Color(1, 0, 0, 0.5f));
+        var again = ImageConversion.LoadImage(ImageConversion.EncodeToPNG(picture))!;
+        Assert.Equal(picture.Pixels.ToArray(), again.Pixels.ToArray());
+        Assert.Null(ImageConversion.LoadImage([1, 2, 3]));
+    }
 }
