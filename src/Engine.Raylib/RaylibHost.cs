@@ -137,6 +137,7 @@ public sealed class RaylibHost : Host
         var view = WindowOptions.Letterbox(GetRenderWidth(), GetRenderHeight());
         device.ScreenView = view;
         Runtime.Screen.SetSize((int)view.width, (int)view.height);
+        Runtime.Screen.Dpi = 96f * GetWindowScaleDPI().X;
     }
 
     void UpdatePause()

@@ -64,6 +64,34 @@ static class ShaderSources
                 finalColor = sky * fragColor * vec4(1.0, 1.0, 1.0, texture(texture0, fragTexCoord).a);
             }
             """,
+        [ShaderRegistry.OutlineFlatColor] = Header + """
+            void main() { finalColor = vec4(1.0, 1.0, 1.0, texture(texture0, fragTexCoord).a * fragColor.a); }
+            """,
+        [ShaderRegistry.OutlineBlur] = Header + """
+            uniform vec4 _Offsets;
+            void main()
+            {
+                vec2 delta = _Offsets.xy / vec2(textureSize(texture0, 0));
+                vec4 sum = texture(texture0, fragTexCoord) * 0.4;
+                sum += texture(texture0, fragTexCoord + delta) * 0.15 + texture(texture0, fragTexCoord - delta) * 0.15;
+                sum += texture(texture0, fragTexCoord + 2.0 * delta) * 0.1 + texture(texture0, fragTexCoord - 2.0 * delta) * 0.1;
+                sum += texture(texture0, fragTexCoord + 3.0 * delta) * 0.05 + texture(texture0, fragTexCoord - 3.0 * delta) * 0.05;
+                finalColor = sum;
+            }
+            """,
+        [ShaderRegistry.OutlineHalo] = Header + """
+            uniform sampler2D _GlowTex;
+            uniform vec4 _GlowColor;
+            uniform float _CutOut;
+            void main()
+            {
+                float glow = texture(texture0, fragTexCoord).a;
+                float mask = texture(_GlowTex, fragTexCoord).a;
+                float alpha = glow * (1.0 - mask);
+                if (alpha <= _CutOut) discard;
+                finalColor = vec4(_GlowColor.rgb, _GlowColor.a * alpha);
+            }
+            """,
         [ShaderRegistry.Silhouette] = Header + """
             uniform vec4 _Color;
             void main() { finalColor = vec4(_Color.rgb, _Color.a * texture(texture0, fragTexCoord).a * fragColor.a); }

@@ -255,7 +255,7 @@ public sealed class GraphicsSystem
         var context = new RenderContext(list, camera.WorldToPixelMatrix(size), camera.PixelsPerUnit(size), camera);
         foreach (var renderer in visible)
         {
-            renderer.DrawAll(context);
+            renderer.DrawAll(context, camera.ReplacementMaterial);
         }
     }
 
