@@ -407,6 +407,10 @@ public static class Graphics
         DrawQuad(list, material ?? system.DefaultUiMaterial, source, new Rect(0, 0, size.X, size.Y), Color.white);
     }
 
+    /// <summary>Copies what a render texture holds into a texture of the same size, after the draws so far.</summary>
+    public static void ReadPixels(RenderTexture source, Texture destination) =>
+        destination.SetPixels(GraphicsSystem.Current.Device.ReadPixels(source));
+
     internal static void DrawQuad(DrawList list, Material material, Texture texture, Rect rect, Color tint)
     {
         list.AddQuad(

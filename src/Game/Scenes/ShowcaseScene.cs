@@ -4,7 +4,7 @@ namespace Sketchbeasts.Game.Scenes;
 /// One screen with every widget, material and label style of the toolkit: the sky gradient, a sprite filled
 /// from the bottom, a long smooth line, world and interface labels in Latin, Chinese and Japanese, rich
 /// text, buttons, a toggle, a slider, a scroll view with a grid, a radial fill, a silhouette, canvas-group
-/// fading, counting labels, a caption, a marquee, a tween, an animator, particles and the screen fade.
+/// fading, a cross-fading picture, counting labels, a caption, a marquee, a tween, an animator, particles and the screen fade.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -14,6 +14,8 @@ public static class ShowcaseScene
     public const float CameraSize = 8f;
 
     public const string MonsterArt = "art/monsters/Blobby";
+
+    public const string SecondMonsterArt = "art/monsters/Sprout";
 
     public static readonly Vector3 FilledMonsterPosition = new(-2.3f, 4.2f, 0);
 
@@ -96,13 +98,22 @@ public static class ShowcaseScene
         label.text = "0%";
         percent.AddComponent<ShowcaseCounter>().worldLabel = label;
 
-        var silhouette = new Node("Silhouette") { LocalPosition = new Vector3(3.3f, 2.3f, 0), LocalScale = new Vector3(0.22f, 0.22f, 1) };
+        var silhouette = new Node("Silhouette") { LocalPosition = new Vector3(3.6f, 2.3f, 0), LocalScale = new Vector3(0.22f, 0.22f, 1) };
         var shadow = silhouette.AddComponent<SpriteRenderer>();
         shadow.sprite = art;
         var silhouetteMaterial = new Material(Shader.Find(ShaderRegistry.Silhouette)!);
         silhouetteMaterial.SetColor("_Color", new Color(0.18f, 0.16f, 0.3f, 0.9f));
         shadow.sharedMaterial = silhouetteMaterial;
         ShowcaseMotion.Build(silhouette);
+
+        var blended = new Node("CrossFade") { LocalPosition = new Vector3(2.2f, 2.35f, 0), LocalScale = new Vector3(0.2f, 0.2f, 1) };
+        var blend = blended.AddComponent<SpriteRenderer>();
+        blend.sprite = art;
+        var blendMaterial = new Material(Shader.Find(ShaderRegistry.TextureBlend)!);
+        blendMaterial.SetTexture("_MainTex", art?.Texture);
+        blend.sharedMaterial = blendMaterial;
+        var fade = blended.AddComponent<CustomFadeMaterial>();
+        percent.GetComponent<ShowcaseCounter>()!.crossFade = (fade, art, Resources.Load<Sprite>(SecondMonsterArt));
     }
 
     static void BuildLine()
