@@ -92,6 +92,7 @@ public sealed class RaylibHost : Host
         while (!WindowShouldClose() && !Runtime.QuitRequested)
         {
             HandleWindowKeys();
+            FollowFrameRate();
             UpdateView();
             UpdatePause();
             var now = clock.Now;
@@ -121,6 +122,19 @@ public sealed class RaylibHost : Host
             Console.Out.WriteLine(statistics.Summary());
         }
         return 0;
+    }
+
+    int appliedFrameRate;
+
+    /// <summary>The game may ask for another frame rate at any time; 0 or less leaves the pace to vsync.</summary>
+    void FollowFrameRate()
+    {
+        var wanted = Runtime.TargetFrameRate > 0 ? Runtime.TargetFrameRate : window.FramesPerSecond;
+        if (wanted != appliedFrameRate)
+        {
+            appliedFrameRate = wanted;
+            SetTargetFPS(wanted);
+        }
     }
 
     void HandleWindowKeys()
