@@ -48,6 +48,12 @@ public static class ShowcaseScene
 
     public static readonly Vector2 CjkLabelSize = new(560, 110);
 
+    /// <summary>Centre of the Play button on the reference canvas, from its bottom-left corner.</summary>
+    public static readonly Vector2 PlayButtonCentre = new(220, 620);
+
+    /// <summary>The widgets panel's lower-left corner, which its children's positions count from.</summary>
+    static readonly Vector2 WidgetsPanelCorner = new(20, 60);
+
     public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, _ => Build());
 
     /// <summary>The line's height at x: a sine wave with a slower swell, so joints turn both ways.</summary>
@@ -164,11 +170,12 @@ public static class ShowcaseScene
         var panel = ShowcaseBuilder.Panel("Widgets", root, anchor, new Vector2(540, 420), new Vector2(1040, 720), new Color(0.1f, 0.1f, 0.18f, 0.8f));
         var status = ShowcaseBuilder.Label<UiText>("Status", panel.Node, anchor, new Vector2(520, 670), new Vector2(980, 70), "Press a button", 40, Color.white);
 
-        var play = ShowcaseBuilder.Button("Play", panel.Node, anchor, new Vector2(200, 560), new Vector2(320, 110), "Play", new Color(0.2f, 0.7f, 0.4f));
+        var play = ShowcaseBuilder.Button("Play", panel.Node, anchor, PlayButtonCentre - WidgetsPanelCorner, new Vector2(320, 110), "Play", new Color(0.2f, 0.7f, 0.4f));
         var clicks = 0;
         play.onClick.AddListener(() =>
         {
             status.text = $"Play pressed {++clicks}×";
+            Log.Info(status.text);
             play.Node.TweenPunchScale(new Vector3(0.15f, 0.15f, 0), 0.3f).SetTarget(play.Node);
         });
         var disabled = ShowcaseBuilder.Button("Disabled", panel.Node, anchor, new Vector2(560, 560), new Vector2(320, 110), "Disabled", new Color(0.2f, 0.7f, 0.4f));
