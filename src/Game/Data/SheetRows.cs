@@ -30,6 +30,8 @@ public sealed class DrawData : ChooseData
 
     public bool IsWeak => level == 1;
 
+    public Sprite? GetIcon() => Resources.Load<Sprite>("MonsterIcons/" + prefabName);
+
     public Template? GetDrawTemplate() => Resources.Load<Template>("DrawSprites/" + prefabName);
 
     public Template? GetMonsterTemplate() => Resources.Load<Template>("Monsters/" + prefabName);

@@ -30,6 +30,9 @@ public sealed class TextCipher
     /// <summary>The cipher of this run, keyed by the cipher key setting.</summary>
     public static TextCipher Current => current.Value ??= new TextCipher(CipherKeySetting.Resolve());
 
+    /// <summary>Forgets the cipher of this run, so the next use reads the key setting again.</summary>
+    public static void ResetCurrent() => current.Value = null;
+
     public string Encrypt(string plainText)
     {
         using var aes = CreateAes();
@@ -51,7 +54,15 @@ public sealed class TextCipher
         }
         using var aes = CreateAes();
         var plain = aes.DecryptCbc(stored.AsSpan(BlockSize), stored.AsSpan(0, BlockSize), PaddingMode.PKCS7);
-        return utf8.GetString(plain);
+        try
+        {
+            return utf8.GetString(plain);
+        }
+        catch (DecoderFallbackException e)
+        {
+            // A wrong key can pass the padding check by chance; the text then is no UTF-8.
+            throw new CryptographicException("The text does not decrypt with this key.", e);
+        }
     }
 
     Aes CreateAes()

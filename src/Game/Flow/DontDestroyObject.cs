@@ -10,6 +10,8 @@ public static class DontDestroyObject
         var root = new Node("DontDestroyObject");
         root.AddComponent<TransitionManager>();
         root.AddComponent<BackButtonManager>();
+        root.AddComponent<AdManager>();
+        root.AddComponent<SpreadsheetDataManager>();
         root.AddComponent<TimeValidator>();
         root.AddComponent<TimeManager>();
         return root;

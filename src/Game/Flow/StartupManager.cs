@@ -1,0 +1,37 @@
+namespace Sketchbeasts.Game.Flow;
+
+/// <summary>The start-up scene: initialises the SDK, records the install source and opens the draw scene.</summary>
+public sealed class StartupManager : Component
+{
+    const string IsNatureKey = "isnature";
+
+    protected override void Start()
+    {
+        var sdk = ZMBSDKManager.Instance;
+        sdk.InitSDK(null);
+        // The answer arrives on the SDK's own thread; the preference store takes writes from any thread.
+        sdk.SetUserSourceListener((isNature, _) => ZMBUtils.SavePlayerPrefsIntByKeyValue(IsNatureKey, isNature ? 1 : 0));
+        TransitionManager.Instance.LoadScene(GameScenes.Draw);
+    }
+
+    // Handlers shaped for the reward campaign's events; nothing in the game attaches them.
+
+    public void RefershGemCallback(int gemCount) => MyGameManager.Instance.GemCount = gemCount;
+
+    public void OnWatchAdCallback() =>
+        AdManager.Instance.ShowRewardVideo(ZMBRVPositionName.RV_Robux, isReward =>
+        {
+            if (isReward)
+            {
+                Log.Info("robux isreward");
+            }
+        });
+
+    public void OnEvengLogCallback(string eventName, string key, string value) => ZMBSDKManager.Instance.LogEvent(eventName, key, value);
+
+    public void OpenMoreGames()
+    {
+        Log.Info("open more games --- 02");
+        ZMBSDKManager.Instance.OpenMoreGame();
+    }
+}
