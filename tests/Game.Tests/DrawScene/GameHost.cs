@@ -1,6 +1,6 @@
 using Sketchbeasts.Game.Data;
-using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Flow;
 using Sketchbeasts.Game.Scenes;
 using Sketchbeasts.Game.Sdk;
