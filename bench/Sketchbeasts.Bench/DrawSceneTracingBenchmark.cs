@@ -34,17 +34,7 @@ public class DrawSceneTracingBenchmark
         {
             DataPath = dataPath,
             LogToFile = false,
-            Setup = runtime =>
-            {
-                GameSetup.Register(runtime);
-                var services = new Node("Services");
-                services.AddComponent<SpreadsheetDataManager>();
-                services.AddComponent<SoundManager>();
-                services.AddComponent<VibrationManager>();
-                services.DontDestroyOnLoad();
-                MonsterTemplates.Register(runtime);
-                DrawSceneSetup.Register(runtime);
-            },
+            Setup = DrawSceneSetup.RegisterWithServices,
             StartScene = nameof(GameScenes.Draw),
         });
         host.Step(3);

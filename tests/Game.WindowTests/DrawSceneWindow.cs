@@ -43,15 +43,7 @@ static class DrawSceneWindow
     public static void Register(Runtime runtime)
     {
         ZMBSDKSettings.Register(runtime, new ZMBSDKSettings { Layer = ZMBSDKLayerKind.Desktop, ReadyRate = 1, RandomSeed = 7 });
-        GameSetup.Register(runtime);
-        SoundResources.Register(runtime);
-        var services = new Node("Services");
-        services.AddComponent<SpreadsheetDataManager>();
-        services.AddComponent<SoundManager>();
-        services.AddComponent<VibrationManager>();
-        services.DontDestroyOnLoad();
-        MonsterTemplates.Register(runtime);
-        DrawSceneSetup.Register(runtime);
+        DrawSceneSetup.RegisterWithServices(runtime);
         runtime.Scenes.Register(nameof(GameScenes.Battle), _ => new Node("BattleStandIn"));
         ZMBSDKManager.Instance.InitSDK(null);
     }
