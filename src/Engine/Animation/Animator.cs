@@ -21,7 +21,7 @@ public readonly record struct AnimatorStateInfo(string name, string tag, float n
 /// Runs a controller on its node: once a frame, in the animation phase, each layer advances its state, fires the
 /// clip's events that it passed, takes a transition whose conditions hold, and applies its clip's curves.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IAnimationStepped
 {
     sealed class LayerState
     {
@@ -164,9 +164,13 @@ public sealed class Animator : Component
         info.FireFromStart = true;
     }
 
-    protected internal override void OnEnable() => AnimatorSystem.Of(Runtime).Add(this);
+    protected internal override void OnEnable() => AnimationStepper<Animator>.Of(Runtime).Add(this);
 
-    protected internal override void OnDisable() => AnimatorSystem.Of(Runtime).Remove(this);
+    protected internal override void OnDisable() => AnimationStepper<Animator>.Of(Runtime).Remove(this);
+
+    bool IAnimationStepped.StepsUnscaled => updateMode == AnimatorUpdateMode.UnscaledTime;
+
+    void IAnimationStepped.AnimationStep(float deltaTime) => Step(deltaTime);
 
     /// <summary>One animation step of <paramref name="deltaTime"/> seconds.</summary>
     internal void Step(float deltaTime)
@@ -218,15 +222,20 @@ public sealed class Animator : Component
 
     AnimatorStateTransition? FindTransition(AnimatorControllerLayer layer, LayerState info)
     {
-        foreach (var transition in layer.AnyStateTransitions)
+        // Index loops: these lists are read every frame and an interface enumerator would be garbage.
+        var any = layer.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var transition = any[i];
             if ((transition.canTransitionToSelf || transition.destinationState != info.State) && Holds(transition, info))
             {
                 return transition;
             }
         }
-        foreach (var transition in info.State!.Transitions)
+        var own = info.State!.Transitions;
+        for (var i = 0; i < own.Count; i++)
         {
+            var transition = own[i];
             if (Holds(transition, info))
             {
                 return transition;
@@ -251,8 +260,10 @@ public sealed class Animator : Component
             // A transition with neither conditions nor exit time would fire every frame.
             return false;
         }
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var condition = conditions[i];
             var value = GetValue(condition.parameter);
             var holds = condition.mode switch
             {
@@ -320,8 +331,10 @@ public sealed class Animator : Component
 
     void FireRange(AnimationClip clip, double from, double to, bool includeStart)
     {
-        foreach (var animationEvent in clip.events)
+        var events = clip.events;
+        for (var i = 0; i < events.Count; i++)
         {
+            var animationEvent = events[i];
             var t = animationEvent.time;
             if ((t > from || (includeStart && t == from)) && t <= to)
             {
@@ -410,52 +423,6 @@ public sealed class Animator : Component
         foreach (var (set, curve) in setters)
         {
             set(curve.Evaluate(local));
-        }
-    }
-}
-
-/// <summary>Steps the enabled animators once a frame in the animation phase.</summary>
-sealed class AnimatorSystem
-{
-    readonly List<Animator> animators = [];
-    readonly Runtime runtime;
-
-    AnimatorSystem(Runtime runtime)
-    {
-        this.runtime = runtime;
-        runtime.AddPhaseHandler(FramePhase.Animation, Step);
-    }
-
-    public static AnimatorSystem Of(Runtime runtime) => runtime.GetService(() => new AnimatorSystem(runtime));
-
-    public void Add(Animator animator)
-    {
-        if (!animators.Contains(animator))
-        {
-            animators.Add(animator);
-        }
-    }
-
-    public void Remove(Animator animator) => animators.Remove(animator);
-
-    void Step()
-    {
-        var scaled = runtime.Time.FrameDeltaTime;
-        var unscaled = runtime.Time.UnscaledDeltaTime;
-        foreach (var animator in animators.ToArray())
-        {
-            if (!animator.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                animator.Step(animator.updateMode == AnimatorUpdateMode.UnscaledTime ? unscaled : scaled);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Animator of {animator.Name} failed: {e}");
-            }
         }
     }
 }

@@ -55,7 +55,22 @@ public sealed class TimelineAsset(string name)
 
     public IReadOnlyList<TimelineTrack> Tracks => tracks;
 
-    public float duration => tracks.SelectMany(t => t.Clips).Select(c => c.end).DefaultIfEmpty(0f).Max();
+    public float duration
+    {
+        get
+        {
+            var end = 0f;
+            foreach (var track in tracks)
+            {
+                var clips = track.Clips;
+                for (var i = 0; i < clips.Count; i++)
+                {
+                    end = MathF.Max(end, clips[i].end);
+                }
+            }
+            return end;
+        }
+    }
 
     public TimelineTrack AddTrack(string trackName)
     {
@@ -76,7 +91,7 @@ public enum TimelineWrapMode
 }
 
 /// <summary>Plays a timeline on its node in the animation phase, telling each clip when it starts, runs and stops.</summary>
-public sealed class TimelineDirector : Component
+public sealed class TimelineDirector : Component, IAnimationStepped
 {
     sealed class Running(TimelineClip clip, TimelineBehaviour behaviour)
     {
@@ -123,7 +138,7 @@ public sealed class TimelineDirector : Component
         position = 0;
         isPlaying = true;
         isPaused = false;
-        TimelineSystem.Of(Runtime).Add(this);
+        AnimationStepper<TimelineDirector>.Of(Runtime).Add(this);
         Evaluate(-1, 0);
     }
 
@@ -139,6 +154,7 @@ public sealed class TimelineDirector : Component
         }
         isPlaying = false;
         isPaused = false;
+        AnimationStepper<TimelineDirector>.Of(Runtime).Remove(this);
         StopClips();
         stopped?.Invoke(this);
     }
@@ -152,6 +168,10 @@ public sealed class TimelineDirector : Component
     }
 
     protected internal override void OnDisable() => Stop();
+
+    bool IAnimationStepped.StepsUnscaled => ignoreTimeScale;
+
+    void IAnimationStepped.AnimationStep(float deltaTime) => Step(deltaTime);
 
     internal void Step(float delta)
     {
@@ -200,16 +220,16 @@ public sealed class TimelineDirector : Component
             if (reached && !each.Inside)
             {
                 each.Inside = true;
-                Notify(each, b => b.OnClipPlay(this));
+                Notify(each, Notice.Play, 0f);
             }
             if (each.Inside)
             {
                 var local = (float)Math.Clamp(to - clip.start, 0, clip.duration);
-                Notify(each, b => b.ProcessFrame(this, local));
+                Notify(each, Notice.Frame, local);
                 if (to >= clip.end)
                 {
                     each.Inside = false;
-                    Notify(each, b => b.OnClipStop(this));
+                    Notify(each, Notice.Stop, 0f);
                 }
             }
         }
@@ -222,55 +242,38 @@ public sealed class TimelineDirector : Component
             if (each.Inside)
             {
                 each.Inside = false;
-                Notify(each, b => b.OnClipStop(this));
+                Notify(each, Notice.Stop, 0f);
             }
         }
     }
 
-    void Notify(Running each, Action<TimelineBehaviour> call)
+    enum Notice
+    {
+        Play,
+        Frame,
+        Stop,
+    }
+
+    void Notify(Running each, Notice notice, float localTime)
     {
         try
         {
-            call(each.Behaviour);
+            switch (notice)
+            {
+                case Notice.Play:
+                    each.Behaviour.OnClipPlay(this);
+                    break;
+                case Notice.Frame:
+                    each.Behaviour.ProcessFrame(this, localTime);
+                    break;
+                default:
+                    each.Behaviour.OnClipStop(this);
+                    break;
+            }
         }
         catch (Exception e)
         {
             Log.Error($"Timeline clip of {Name} failed: {e}");
-        }
-    }
-}
-
-/// <summary>Steps the playing directors once a frame in the animation phase.</summary>
-sealed class TimelineSystem
-{
-    readonly List<TimelineDirector> directors = [];
-    readonly Runtime runtime;
-
-    TimelineSystem(Runtime runtime)
-    {
-        this.runtime = runtime;
-        runtime.AddPhaseHandler(FramePhase.Animation, Step);
-    }
-
-    public static TimelineSystem Of(Runtime runtime) => runtime.GetService(() => new TimelineSystem(runtime));
-
-    public void Add(TimelineDirector director)
-    {
-        if (!directors.Contains(director))
-        {
-            directors.Add(director);
-        }
-    }
-
-    void Step()
-    {
-        directors.RemoveAll(d => d.IsDestroyed || !d.isPlaying);
-        foreach (var director in directors.ToArray())
-        {
-            if (director.IsActiveAndEnabled)
-            {
-                director.Step(director.ignoreTimeScale ? runtime.Time.UnscaledDeltaTime : runtime.Time.FrameDeltaTime);
-            }
         }
     }
 }
