@@ -92,6 +92,7 @@ public sealed class RaylibHost : Host
         while (!WindowShouldClose() && !Runtime.QuitRequested)
         {
             HandleWindowKeys();
+            FollowFrameRate();
             UpdateView();
             UpdatePause();
             var now = clock.Now;
@@ -123,6 +124,19 @@ public sealed class RaylibHost : Host
         return 0;
     }
 
+    int appliedFrameRate;
+
+    /// <summary>The game may ask for another frame rate at any time; 0 or less leaves the pace to vsync.</summary>
+    void FollowFrameRate()
+    {
+        var wanted = Runtime.TargetFrameRate > 0 ? Runtime.TargetFrameRate : window.FramesPerSecond;
+        if (wanted != appliedFrameRate)
+        {
+            appliedFrameRate = wanted;
+            SetTargetFPS(wanted);
+        }
+    }
+
     void HandleWindowKeys()
     {
         var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
@@ -137,6 +151,7 @@ public sealed class RaylibHost : Host
         var view = WindowOptions.Letterbox(GetRenderWidth(), GetRenderHeight());
         device.ScreenView = view;
         Runtime.Screen.SetSize((int)view.width, (int)view.height);
+        Runtime.Screen.Dpi = 96f * GetWindowScaleDPI().X;
     }
 
     void UpdatePause()
@@ -164,21 +179,21 @@ public sealed class RaylibHost : Host
         return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back);
     }
 
-    unsafe void SaveScreenshot(string path)
+    void SaveScreenshot(string path)
     {
-        var (width, height, pixels) = device.ReadScreen();
+        var view = device.ScreenView;
+        var (width, height, pixels) = device.ReadScreen((int)view.width, (int)view.height);
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        fixed (byte* data = pixels)
+        try
         {
-            var image = new RlImage { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            if (!ExportImage(image, full))
-            {
-                Log.Error($"The screenshot could not be saved to {full}.");
-                return;
-            }
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, ImageConversion.EncodeToPNG(width, height, pixels));
+            Log.Info($"Screenshot saved to {full}");
         }
-        Log.Info($"Screenshot saved to {full}");
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The screenshot could not be saved to {full}: {e.Message}");
+        }
     }
 
     protected override void Dispose(bool disposing)

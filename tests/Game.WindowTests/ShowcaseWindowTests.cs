@@ -16,7 +16,9 @@ public sealed class ShowcaseWindowTests : IDisposable
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: set DISPLAY (for example run Xvfb :97 and DISPLAY=:97) to run the window tests.");
 
     /// <summary>Runs the game as its own process, as a player would start it, and returns what it printed.</summary>
-    string RunGame(params string[] arguments)
+    string RunGame(params string[] arguments) => RunGame(null, arguments);
+
+    string RunGame(Action? whileRunning, params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Sketchbeasts.dll"));
@@ -29,6 +31,7 @@ public sealed class ShowcaseWindowTests : IDisposable
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke();
         if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
         {
             process.Kill(entireProcessTree: true);
@@ -115,6 +118,50 @@ public sealed class ShowcaseWindowTests : IDisposable
         using var shot = Load(file);
         Assert.Equal((338, 600), (shot.Width, shot.Height));
         Assert.Matches(@"median frame time: [\d.]+ ms, 99th percentile: [\d.]+ ms", output);
+    }
+
+    [SkippableFact]
+    public void A_click_of_the_mouse_on_the_Play_button_reaches_its_click_event()
+    {
+        RequireDisplay();
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed: apt-get install xdotool to let the test move the mouse.");
+
+        var output = RunGame(ClickPlay, "--scene", ShowcaseScene.Name, "--window", "800x600", "--frames", "240");
+
+        Assert.Contains("Play pressed 1", output, StringComparison.Ordinal);
+    }
+
+    /// <summary>Clicks the Play button of the letterboxed view, in window pixels from the top-left.</summary>
+    static void ClickPlay()
+    {
+        var window = Xdotool("search", "--sync", "--name", "Sketchbeasts").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var view = WindowOptionsLetterbox(800, 600);
+        var scale = view.height / 1920f;
+        var x = view.x + ShowcaseScene.PlayButtonCentre.X * scale;
+        var y = 600 - (view.y + ShowcaseScene.PlayButtonCentre.Y * scale);
+        // Give the scene its first frames and the fade time to lift.
+        Thread.Sleep(1500);
+        Xdotool("mousemove", "--window", window, ((int)x).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)y).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(200);
+        // Held over a few frames, as a hand clicks: the window reads the button once per frame.
+        Xdotool("mousedown", "1");
+        Thread.Sleep(150);
+        Xdotool("mouseup", "1");
+    }
+
+    static Rect WindowOptionsLetterbox(int width, int height) => Sketchbeasts.Engine.Raylib.WindowOptions.Letterbox(width, height);
+
+    static string Xdotool(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using var process = Process.Start(start)!;
+        var text = process.StandardOutput.ReadToEnd();
+        process.WaitForExit(10000);
+        return text;
     }
 
     /// <summary>Where the showcase's pieces land in a screenshot (pixels from the top-left).</summary>

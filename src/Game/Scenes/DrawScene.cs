@@ -55,6 +55,7 @@ public static class DrawScene
         var drawSpritePivot = new Node("DrawSpritePivot") { LocalPosition = OutlineCentre };
         var summonStage = new Node("SummonStage") { LocalPosition = OutlineCentre };
         var summonPivot = new Node("SummonPivot", summonStage);
+        summonStage.AddComponent<SummonReveal>().outline = drawSpritePivot;
         summonStage.SetActive(false);
 
         var canvas = UiKit.Canvas("Canvas", 0);

@@ -56,11 +56,7 @@ public static class UiKit
     public static T Label<T>(string name, Node parent, Vector2 position, Vector2 size, string text, float fontSize, Color color, Vector2? anchor = null)
         where T : UiText, new()
     {
-        var label = Element(name, parent, position, size, anchor).Node.AddComponent<T>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color;
-        label.alignment = TextAlignment.MiddleCenter;
+        var label = ShowcaseBuilder.Label<T>(name, parent, anchor ?? Center, position, size, text, fontSize, color);
         label.enableWordWrapping = false;
         return label;
     }

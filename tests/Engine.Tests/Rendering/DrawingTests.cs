@@ -192,4 +192,47 @@ public class DrawingTests
         collider.GetPath(0)[0] = new Vector2(99, 99);
         Assert.Equal(new Vector2(-1, -1), collider.points[0]);
     }
+
+    [Fact]
+    public void A_screenshot_is_written_to_the_data_folder_after_the_frame_and_PNG_pictures_round_trip()
+    {
+        using var test = new TestHost();
+        test.Host.SetScreenSize(90, 160);
+        var file = Path.Combine(test.DataPath, "ScreenShot.png");
+
+        ScreenCapture.CaptureScreenshot("ScreenShot.png");
+        Assert.False(File.Exists(file));
+        test.Step();
+
+        var shot = ImageConversion.LoadImage(File.ReadAllBytes(file))!;
+        Assert.Equal((90, 160), (shot.Width, shot.Height));
+        var picture = Texture.SolidColor(3, 2, new Color(1, 0, 0, 0.5f));
+        var again = ImageConversion.LoadImage(ImageConversion.EncodeToPNG(picture))!;
+        Assert.Equal(picture.Pixels.ToArray(), again.Pixels.ToArray());
+        Assert.Null(ImageConversion.LoadImage([1, 2, 3]));
+    }
+
+    [Fact]
+    public void A_camera_with_a_replacement_shader_draws_every_renderer_it_shows_through_that_shader()
+    {
+        using var test = new TestHost();
+        var camera = NewCamera(new Vector3(0, 0, -10));
+        var target = new RenderTexture(32, 32);
+        camera.targetTexture = target;
+        var first = new Node("a").AddComponent<SpriteRenderer>();
+        first.sprite = Square("a");
+        first.sharedMaterial = new Material(Shader.Find(ShaderRegistry.Silhouette)!);
+        new Node("b").AddComponent<SpriteRenderer>().sprite = Square("b");
+        var flat = Shader.Find(ShaderRegistry.OutlineFlatColor)!;
+
+        camera.SetReplacementShader(flat, "");
+        test.Step();
+
+        var drawn = GraphicsSystem.Current.FrameList.Commands.ToArray().Where(c => c.Kind == DrawCommandKind.Triangles).ToList();
+        Assert.Equal(2, drawn.Count);
+        Assert.All(drawn, c => Assert.Same(flat, c.Material!.Shader));
+        camera.ResetReplacementShader();
+        test.Step();
+        Assert.DoesNotContain(GraphicsSystem.Current.FrameList.Commands.ToArray(), c => c.Material?.Shader == flat);
+    }
 }

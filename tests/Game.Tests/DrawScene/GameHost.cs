@@ -30,15 +30,7 @@ sealed class GameHost : IDisposable
         Sketchbeasts.Engine.Log.MessageLogged += onLog;
         Test = new TestHost(runtime =>
         {
-            GameSetup.Register(runtime);
-            SoundResources.Register(runtime);
-            var services = new Node("Services");
-            services.AddComponent<SpreadsheetDataManager>();
-            services.AddComponent<SoundManager>();
-            services.AddComponent<VibrationManager>();
-            services.DontDestroyOnLoad();
-            MonsterTemplates.Register(runtime);
-            DrawSceneSetup.Register(runtime);
+            DrawSceneSetup.RegisterWithServices(runtime);
             runtime.Scenes.Register(BlankScene, _ => { });
             runtime.Scenes.Register(nameof(GameScenes.Battle), _ => new Node("BattleStandIn"));
             setup?.Invoke(runtime);
