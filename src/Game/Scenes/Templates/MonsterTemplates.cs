@@ -29,10 +29,11 @@ public static class MonsterTemplates
         resources.AddProvider(new MonsterIconProvider());
     }
 
-    /// <summary>Draws every monster and scenery picture now, in parallel, rather than on first use.</summary>
+    /// <summary>Draws every monster, icon and scenery picture now, in parallel, rather than on first use.</summary>
     public static void PreloadAll()
     {
         MonsterArt.Preload(MonsterArt.PrefabNames());
+        MonsterIconProvider.Preload(MonsterArt.PrefabNames());
         BackgroundTemplate.Preload(BackgroundTemplate.PrefabNames());
     }
 }
