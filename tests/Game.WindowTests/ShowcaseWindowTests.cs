@@ -131,6 +131,33 @@ public sealed class ShowcaseWindowTests : IDisposable
         Assert.Contains("Play pressed 1", output, StringComparison.Ordinal);
     }
 
+    [SkippableTheory]
+    [InlineData("F11")]
+    [InlineData("alt+Return")]
+    public void The_full_screen_keys_fill_the_screen_s_height_at_nine_to_sixteen(string keys)
+    {
+        RequireDisplay();
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed: apt-get install xdotool to let the test press keys.");
+        var file = Path.Combine(folder, "full.png");
+        var screenHeight = int.Parse(Xdotool("getdisplaygeometry").Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+
+        RunGame(() => Press(keys), "--scene", ShowcaseScene.Name, "--window", "540x960", "--frames", "240", "--screenshot", file);
+
+        using var shot = Load(file);
+        Assert.Equal(screenHeight, shot.Height);
+        Assert.Equal((int)MathF.Round(screenHeight * 9f / 16f), shot.Width);
+    }
+
+    static void Press(string keys)
+    {
+        var window = Xdotool("search", "--sync", "--name", "Sketchbeasts").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Thread.Sleep(1500);
+        Xdotool("mousemove", "--window", window, "100", "100");
+        Xdotool("keydown", keys);
+        Thread.Sleep(150);
+        Xdotool("keyup", keys);
+    }
+
     /// <summary>Clicks the Play button of the letterboxed view, in window pixels from the top-left.</summary>
     static void ClickPlay()
     {
