@@ -175,7 +175,8 @@ public sealed class RaylibHost : Host
         var framebuffer = mouse * scale;
         var fromBottom = GetRenderHeight() - framebuffer.Y;
         var position = new Vector2(framebuffer.X - view.x, fromBottom - view.y);
-        var back = IsKeyPressed(KeyboardKey.Escape) || IsMouseButtonPressed(MouseButton.Back);
+        // On X11 and most mice the thumb's back button arrives as the side button.
+        var back = IsKeyPressed(KeyboardKey.Escape) || IsMouseButtonPressed(MouseButton.Side) || IsMouseButtonPressed(MouseButton.Back);
         return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back);
     }
 

@@ -148,6 +148,26 @@ public sealed class ShowcaseWindowTests : IDisposable
         Assert.Equal((int)MathF.Round(screenHeight * 9f / 16f), shot.Width);
     }
 
+    [SkippableFact]
+    public void Escape_and_the_mouse_s_back_button_are_the_back_key()
+    {
+        RequireDisplay();
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed: apt-get install xdotool to let the test press keys.");
+
+        var output = RunGame(
+            () =>
+            {
+                Press("Escape");
+                Thread.Sleep(300);
+                Xdotool("mousedown", "8");
+                Thread.Sleep(150);
+                Xdotool("mouseup", "8");
+            },
+            "--scene", ShowcaseScene.Name, "--window", "540x960", "--frames", "240");
+
+        Assert.Equal(2, output.Split("Back key pressed").Length - 1);
+    }
+
     static void Press(string keys)
     {
         var window = Xdotool("search", "--sync", "--name", "Sketchbeasts").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
