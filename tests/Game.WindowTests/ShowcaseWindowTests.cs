@@ -18,9 +18,16 @@ public sealed class ShowcaseWindowTests : IDisposable
     /// <summary>Runs the game as its own process, as a player would start it, and returns what it printed.</summary>
     string RunGame(params string[] arguments) => RunGame(null, arguments);
 
-    string RunGame(Action? whileRunning, params string[] arguments)
+    string RunGame(Action? whileRunning, params string[] arguments) => RunGame(whileRunning, 0, null, arguments);
+
+    string RunGame(Action? whileRunning, int expectedExitCode, string? display, params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (display != null)
+        {
+            start.Environment["DISPLAY"] = display;
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Sketchbeasts.dll"));
         foreach (var argument in arguments)
         {
@@ -37,7 +44,7 @@ public sealed class ShowcaseWindowTests : IDisposable
             process.Kill(entireProcessTree: true);
             Assert.Fail("The game did not finish its frames in two minutes.");
         }
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors.Result}");
+        Assert.True(process.ExitCode == expectedExitCode, $"exit code {process.ExitCode}: {errors.Result}");
         return output.Result + errors.Result;
     }
 
@@ -105,6 +112,14 @@ public sealed class ShowcaseWindowTests : IDisposable
             }
         }
         Assert.True(yellow > 300, $"{yellow} pixels of the Chinese label");
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_with_an_error()
+    {
+        var output = RunGame(null, 1, "", "--scene", ShowcaseScene.Name, "--frames", "5");
+
+        Assert.Contains("There is no display", output, StringComparison.Ordinal);
     }
 
     [SkippableFact]
