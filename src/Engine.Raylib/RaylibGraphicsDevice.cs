@@ -450,7 +450,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     sealed class FontAtlas(FontAsset asset) : IDisposable
     {
         readonly HashSet<int> loaded = [];
-        readonly HashSet<int> wanted = [' ', '?'];
+        // Raylib sizes the atlas from the glyphs' area; a handful of large glyphs does not fit it and
+        // crashes the packing, so every atlas holds at least the printable ASCII set.
+        readonly HashSet<int> wanted = [.. Enumerable.Range(' ', '~' - ' ' + 1)];
         bool failed;
 
         public Font Font { get; private set; }

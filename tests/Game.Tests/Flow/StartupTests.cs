@@ -8,8 +8,7 @@ public class StartupTests
     static TestHost Start(ZMBSDKLayerKind layer = ZMBSDKLayerKind.Default, string? dataPath = null) =>
         new(runtime =>
         {
-            ZMBSDKSettings.Register(runtime, new ZMBSDKSettings { Layer = layer, ReadyRate = 1, LoadSeconds = 0 });
-            GameSetup.Register(runtime);
+            GameSetup.Register(runtime, new GameOptions { SdkLayer = layer, AdReadyRate = 1 });
             runtime.Scenes.Register("Draw", _ => new Node("draw"));
         }, startScene: GameSetup.StartupSceneName, dataPath: dataPath);
 

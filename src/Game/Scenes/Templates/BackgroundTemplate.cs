@@ -9,6 +9,7 @@ public static class BackgroundTemplate
     /// <summary>The scenery fills a 9:16 view 19.2 units high; the sky reaches further for taller screens.</summary>
     public const float ViewHeight = 19.2f;
     static readonly Vector2 skySize = new(14f, 25f);
+    static readonly ContentCache<Sprite> pictures = new(Rasterise);
 
     public static Node Build(string prefabName)
     {
@@ -19,8 +20,7 @@ public static class BackgroundTemplate
         skyRenderer.material = new Material(Shader.Find(ShaderRegistry.SkyGradient) ?? throw new InvalidOperationException("The sky shader is missing."));
         skyRenderer.sortingOrder = -100;
 
-        var picture = Resources.Load<Sprite>(ArtFolder + prefabName)
-            ?? throw new FileNotFoundException($"The background picture {prefabName} is missing.");
+        var picture = Picture(prefabName);
         var scale = ViewHeight / picture.Size.Y;
         var scenery = new Node("Scenery", root) { LocalScale = new Vector3(scale, scale, 1f) };
         var sceneryRenderer = scenery.AddComponent<SpriteRenderer>();
@@ -29,6 +29,25 @@ public static class BackgroundTemplate
 
         root.AddComponent<BackgroundScenery>().skyRenderer = skyRenderer;
         return root;
+    }
+
+    /// <summary>
+    /// The scenery at its own size: it is drawn one picture pixel to a screen pixel on a 1080 × 1920 screen, so a
+    /// finer raster would only cost memory and start-up time.
+    /// </summary>
+    static Sprite Picture(string prefabName) => pictures.Get(prefabName);
+
+    /// <summary>Draws many sceneries at once, on all cores.</summary>
+    public static void Preload(IEnumerable<string> prefabNames) => pictures.Preload(prefabNames);
+
+    static Sprite Rasterise(string prefabName, string contentRoot)
+    {
+        var file = Path.Combine(contentRoot, ArtFolder + prefabName + ".svg");
+        if (!File.Exists(file))
+        {
+            throw new FileNotFoundException($"The background picture {prefabName} is missing.", file);
+        }
+        return Sprite.Create(PictureProvider.RasteriseSvg(file, prefabName, 1f), PictureProvider.PixelsPerUnit);
     }
 
     public static IEnumerable<string> PrefabNames()

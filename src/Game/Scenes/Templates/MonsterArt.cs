@@ -1,4 +1,6 @@
+using System.Xml.Linq;
 using SkiaSharp;
+using Svg.Skia;
 
 namespace Sketchbeasts.Game.Scenes;
 
@@ -10,15 +12,26 @@ public sealed class MonsterArt
 {
     public const string ArtFolder = "art/monsters/";
 
+    /// <summary>
+    /// Pictures are drawn at one and a half times their size: a figure at full size on a 1080 × 1920 screen then has
+    /// a picture pixel for each screen pixel and a little to spare.
+    /// </summary>
+    public const float RasterScale = 1.5f;
+
+    const string BodyGroup = "body";
+    const string FaceGroup = "face";
+
     /// <summary>Drawing units of the faint outline's stroke (the picture is 512 across).</summary>
     const float OutlineStrokeWidth = 9f;
 
-    static readonly RunScoped<Dictionary<string, MonsterArt>> cache = new(() => new(StringComparer.Ordinal));
+    static readonly ContentCache<MonsterArt> cache = new(Load);
 
-    MonsterArt(string prefabName, Sprite figure, OutlinePath outline, Sprite outlineSprite, Sprite fillSprite, float fillCentreY)
+    MonsterArt(string prefabName, Sprite figure, (Sprite Body, Sprite? Face) parts, OutlinePath outline, Sprite outlineSprite, Sprite fillSprite, float fillCentreY)
     {
         PrefabName = prefabName;
         Figure = figure;
+        BodyPicture = parts.Body;
+        FacePicture = parts.Face;
         Outline = outline;
         OutlineSprite = outlineSprite;
         FillSprite = fillSprite;
@@ -29,6 +42,12 @@ public sealed class MonsterArt
 
     /// <summary>The whole figure, centred on the picture's centre.</summary>
     public Sprite Figure { get; }
+
+    /// <summary>The figure without its face, for figures whose face moves on its own; else the whole figure.</summary>
+    public Sprite BodyPicture { get; }
+
+    /// <summary>The face alone (same size and centre as the figure), or none when the picture has no face group.</summary>
+    public Sprite? FacePicture { get; }
 
     /// <summary>The traced outline in the picture's world units (centre at 0, 0).</summary>
     public OutlinePath Outline { get; }
@@ -57,43 +76,89 @@ public sealed class MonsterArt
             : [];
     }
 
-    public static MonsterArt Get(string prefabName)
+    public static MonsterArt Get(string prefabName) => cache.Get(prefabName);
+
+    /// <summary>Builds the pictures of many monsters at once; the gallery and a full content load use it.</summary>
+    public static void Preload(IEnumerable<string> prefabNames) => cache.Preload(prefabNames);
+
+    /// <summary>Reads and draws one monster's pictures; touches no engine state, so it may run on any thread.</summary>
+    static MonsterArt Load(string prefabName, string contentRoot)
     {
-        var known = cache.Value;
-        lock (known)
+        var file = Path.Combine(contentRoot, ArtFolder + prefabName + ".svg");
+        if (!File.Exists(file))
         {
-            if (!known.TryGetValue(prefabName, out var art))
-            {
-                art = Load(prefabName);
-                known[prefabName] = art;
-            }
-            return art;
+            throw new FileNotFoundException($"The monster picture {prefabName} is missing.", file);
         }
-    }
+        var svgText = File.ReadAllText(file);
+        var side = (int)MathF.Ceiling(ArtSpace.Monster.Width * RasterScale);
+        var pixelsPerUnit = ArtSpace.Monster.PixelsPerUnit * RasterScale;
+        var (bodyTexture, faceTexture) = Parts(svgText, side, prefabName);
+        var figure = Centred(faceTexture == null ? bodyTexture : Over(faceTexture, bodyTexture, prefabName), pixelsPerUnit);
 
-    static MonsterArt Load(string prefabName)
-    {
-        var figure = Resources.Load<Sprite>(ArtFolder + prefabName)
-            ?? throw new FileNotFoundException($"The monster picture {prefabName} is missing.");
-        var svgText = File.ReadAllText(SvgFile(prefabName));
         var outline = SvgOutline.Parse(svgText, ArtSpace.Monster);
-        var rasterScale = figure.PixelsPerUnit / ArtSpace.Monster.PixelsPerUnit;
         using var path = SvgOutline.ParseSkiaPath(svgText);
-        var outlineTexture = StrokePicture(path, figure.Texture.Width, figure.Texture.Height, rasterScale, prefabName + "Outline");
-        var outlineSprite = new Sprite(outlineTexture, new Rect(0, 0, outlineTexture.Width, outlineTexture.Height), new Vector2(0.5f, 0.5f), figure.PixelsPerUnit);
-
+        var outlineSprite = Centred(StrokePicture(path, side, side, RasterScale, prefabName + "Outline"), pixelsPerUnit);
         var minY = outline.Points.Min(p => p.Y);
         var maxY = outline.Points.Max(p => p.Y);
         var (fillTexture, fillCentreY) = CropRows(figure, minY, maxY, prefabName + "Fill");
-        var fillSprite = new Sprite(fillTexture, new Rect(0, 0, fillTexture.Width, fillTexture.Height), new Vector2(0.5f, 0.5f), figure.PixelsPerUnit);
-        return new MonsterArt(prefabName, figure, outline, outlineSprite, fillSprite, fillCentreY);
+        var parts = (Centred(bodyTexture, pixelsPerUnit), faceTexture == null ? null : Centred(faceTexture, pixelsPerUnit));
+        return new MonsterArt(prefabName, figure, parts, outline, outlineSprite, Centred(fillTexture, pixelsPerUnit), fillCentreY);
     }
+
+    /// <summary>
+    /// The picture drawn twice, once without the group "face" and once without the group "body"; a picture without
+    /// both groups is drawn whole, with no face of its own.
+    /// </summary>
+    static (Texture Body, Texture? Face) Parts(string svgText, int side, string prefabName)
+    {
+        var document = XDocument.Parse(svgText);
+        if (Group(document, FaceGroup) == null || Group(document, BodyGroup) == null)
+        {
+            return (RasteriseSvgText(svgText, side, side, RasterScale, prefabName), null);
+        }
+        return (Without(FaceGroup, prefabName + "Body"), Without(BodyGroup, prefabName + "Face"));
+
+        Texture Without(string groupId, string name)
+        {
+            var copy = new XDocument(document);
+            Group(copy, groupId)?.Remove();
+            return RasteriseSvgText(copy.ToString(SaveOptions.DisableFormatting), side, side, RasterScale, name);
+        }
+    }
+
+    static XElement? Group(XDocument document, string id) =>
+        document.Descendants().FirstOrDefault(e => e.Name.LocalName == "g" && (string?)e.Attribute("id") == id);
+
+    /// <summary>The top picture laid over the bottom one (straight alpha), as the whole figure shows them.</summary>
+    static Texture Over(Texture top, Texture bottom, string name)
+    {
+        var a = top.Pixels;
+        var b = bottom.Pixels;
+        var result = new byte[a.Length];
+        for (var i = 0; i < a.Length; i += 4)
+        {
+            var alphaTop = a[i + 3] / 255f;
+            var alphaBottom = b[i + 3] / 255f * (1f - alphaTop);
+            var alpha = alphaTop + alphaBottom;
+            if (alpha <= 0f)
+            {
+                continue;
+            }
+            for (var c = 0; c < 3; c++)
+            {
+                result[i + c] = (byte)MathF.Round((a[i + c] * alphaTop + b[i + c] * alphaBottom) / alpha);
+            }
+            result[i + 3] = (byte)MathF.Round(alpha * 255f);
+        }
+        return new Texture(top.Width, top.Height, result, name);
+    }
+
+    static Sprite Centred(Texture texture, float pixelsPerUnit) =>
+        new(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, texture.Name);
 
     static Texture StrokePicture(SKPath path, int width, int height, float scale, string name)
     {
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        using (var canvas = new SKCanvas(bitmap))
-        using (var paint = new SKPaint
+        using var paint = new SKPaint
         {
             Color = SKColors.White,
             Style = SKPaintStyle.Stroke,
@@ -101,11 +166,26 @@ public sealed class MonsterArt
             StrokeCap = SKStrokeCap.Round,
             StrokeJoin = SKStrokeJoin.Round,
             IsAntialias = true,
-        })
+        };
+        return Draw(width, height, scale, name, canvas => canvas.DrawPath(path, paint));
+    }
+
+    static Texture RasteriseSvgText(string svgText, int width, int height, float scale, string name)
+    {
+        using var svg = new SKSvg();
+        var picture = svg.FromSvg(svgText) ?? throw new InvalidDataException($"The picture {name} does not parse.");
+        return Draw(width, height, scale, name, canvas => canvas.DrawPicture(picture));
+    }
+
+    /// <summary>A transparent picture of drawing units scaled by <paramref name="scale"/>, drawn by <paramref name="paint"/>.</summary>
+    static Texture Draw(int width, int height, float scale, string name, Action<SKCanvas> paint)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
             canvas.Scale(scale);
-            canvas.DrawPath(path, paint);
+            paint(canvas);
         }
         return new Texture(width, height, bitmap.Bytes, name);
     }

@@ -1,0 +1,116 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Draw;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Scenes;
+using Sketchbeasts.Game.Sdk;
+
+namespace Sketchbeasts.Game.Tests.DrawScene;
+
+/// <summary>
+/// The game's registrations on a headless host, opening on an empty scene: the persistent managers, the draw
+/// scene and its dialogs, and an empty stand-in for the battle scene.
+/// </summary>
+sealed class GameHost : IDisposable
+{
+    public const string BlankScene = "Blank";
+    const string EventPrefix = "[ZMBSDKNative] logEvent : ";
+
+    readonly Action<LogLevel, string> onLog;
+
+    public GameHost(SystemLanguage language = SystemLanguage.English, string? dataPath = null, Action<Runtime>? setup = null)
+    {
+        onLog = (_, line) =>
+        {
+            lock (Lines)
+            {
+                Lines.Add(line);
+            }
+        };
+        Sketchbeasts.Engine.Log.MessageLogged += onLog;
+        Test = new TestHost(runtime =>
+        {
+            DrawSceneSetup.RegisterWithServices(runtime);
+            runtime.Scenes.Register(BlankScene, _ => { });
+            runtime.Scenes.Register(nameof(GameScenes.Battle), _ => new Node("BattleStandIn"));
+            setup?.Invoke(runtime);
+        }, BlankScene, dataPath, language);
+        StaticOtherConfig.IsDebugLog = true;
+        Test.Step();
+    }
+
+    public TestHost Test { get; }
+
+    public HeadlessHost Host => Test.Host;
+
+    public Runtime Runtime => Test.Runtime;
+
+    public List<string> Lines { get; } = [];
+
+    /// <summary>Analytics events as the SDK layer logs them.</summary>
+    public List<string> Events
+    {
+        get
+        {
+            lock (Lines)
+            {
+                return [.. Lines.Where(line => line.StartsWith(EventPrefix, StringComparison.Ordinal)).Select(line => line[EventPrefix.Length..])];
+            }
+        }
+    }
+
+    public int Vibrations => ((RecordingPlatformServices)Runtime.Platform).Vibrations.Count;
+
+    public void Step(int frames = 1) => Test.Step(frames);
+
+    public T? Find<T>() where T : class => Runtime.FindAny<T>();
+
+    public bool IsLoaded(GameScenes scene) => Runtime.Scenes.IsLoaded(scene.ToString());
+
+    /// <summary>Presses and releases over the element, through the interface's pointer events.</summary>
+    public void Tap(Component element)
+    {
+        var rect = element.Node.GetComponent<RectTransform>()!;
+        Host.Tap(rect.ScreenRect.center);
+    }
+
+    /// <summary>Seeds the progress record and opens the draw scene on it.</summary>
+    public DrawManager OpenDraw(Action<GameData>? seed = null)
+    {
+        seed?.Invoke(GameDataManager.GameData);
+        TransitionManager.Instance.LoadScene(GameScenes.Draw);
+        Step(2);
+        return DrawManager.Instance;
+    }
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var screen = DrawManager.Instance.mainCamera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>Presses at the first point and drags through the path in small steps, one a frame, then lets go.</summary>
+    public void Trace(IReadOnlyList<Vector3> path, float step = 0.12f)
+    {
+        Host.Input.Press(ScreenOf(path[0]));
+        Step();
+        for (var i = 1; i < path.Count; i++)
+        {
+            var from = path[i - 1];
+            var count = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, path[i]) / step));
+            for (var k = 1; k <= count; k++)
+            {
+                Host.Input.MoveTo(ScreenOf(Vector3.Lerp(from, path[i], (float)k / count)));
+                Step();
+            }
+        }
+        Host.Input.Release();
+        Step();
+    }
+
+    public void Dispose()
+    {
+        Sketchbeasts.Engine.Log.MessageLogged -= onLog;
+        Test.Dispose();
+    }
+}
