@@ -42,8 +42,7 @@ static class DrawSceneWindow
 
     public static void Register(Runtime runtime)
     {
-        ZMBSDKSettings.Register(runtime, new ZMBSDKSettings { Layer = ZMBSDKLayerKind.Desktop, ReadyRate = 1, RandomSeed = 7 });
-        DrawSceneSetup.RegisterWithServices(runtime);
+        GameSetup.Register(runtime, new GameOptions { AdReadyRate = 1 });
         runtime.Scenes.Register(nameof(GameScenes.Battle), _ => new Node("BattleStandIn"));
         ZMBSDKManager.Instance.InitSDK(null);
     }

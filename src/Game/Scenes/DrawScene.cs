@@ -88,6 +88,8 @@ public static class DrawScene
         var summonUI = UiKit.Fill("SummonUI", canvas).Node;
         var redraw = UiKit.Button("RedrawButton", summonUI, "ButtonBlue", new Vector2(-250, -628), new Vector2(400, 150), language.GetLang("Redraw"), 58);
         var summon = UiKit.Button("SummonButton", summonUI, "ButtonOrange", new Vector2(220, -628), new Vector2(460, 170), language.GetLang("Summon"), 66);
+        redraw.GetComponent<ButtonEventReceiver>()!.onClickPlaySEFilename = SoundNames.Cancel;
+        summon.GetComponent<ButtonEventReceiver>()!.onClickPlaySEFilename = SoundNames.Summon;
         redraw.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
         summon.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
         summonUI.SetActive(false);
