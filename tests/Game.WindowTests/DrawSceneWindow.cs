@@ -108,7 +108,15 @@ static class DrawSceneWindow
         {
             foreach (var arguments in commands.GetConsumingEnumerable())
             {
-                windowId ??= FindWindow();
+                // The window may not be mapped yet when the first command comes.
+                for (var tries = 0; windowId == null && tries < 200; tries++)
+                {
+                    windowId = FindWindow();
+                    if (windowId == null)
+                    {
+                        Thread.Sleep(50);
+                    }
+                }
                 if (windowId != null)
                 {
                     Xdotool(arguments[0] == "mouseup" ? arguments : ["mousemove", "--window", windowId, .. arguments]);
