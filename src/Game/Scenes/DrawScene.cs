@@ -74,10 +74,10 @@ public static class DrawScene
         var targetText = UiKit.Label("TargetAccuracyText", targetPill.Node, new Vector2(26, 6), new Vector2(170, 70), "", 50, Color.white);
 
         var gauge = BuildInkGauge(canvas, out var emptyInk);
-        var hint = UiKit.Label("Hint", canvas, new Vector2(0, -478), new Vector2(900, 60), language.GetLang("Trace the outline!"), 44, UiKit.Ink);
-        hint.font = language.TextFont;
-
         var upgradeUI = UiKit.Fill("UpgradeUI", canvas).Node;
+        // The hint goes with the upgrade panel when the first stroke begins.
+        var hint = UiKit.Label("Hint", upgradeUI, new Vector2(0, -478), new Vector2(900, 60), language.GetLang("Trace the outline!"), 44, UiKit.Ink);
+        hint.font = language.TextFont;
         var inkUpgrade = BuildUpgradeCard(upgradeUI, "InkUpgrade", "InkBottle", language.GetLang("Ink"), new Vector2(-330, -628));
         var powerUpgrade = BuildUpgradeCard(upgradeUI, "PowerUpgrade", "Sword", language.GetLang("Power"), new Vector2(0, -628));
         var healthUpgrade = BuildUpgradeCard(upgradeUI, "HealthUpgrade", "Heart", language.GetLang("Health"), new Vector2(330, -628));
