@@ -1,4 +1,5 @@
-using System.Diagnostics;
+using Sketchbeasts.Engine.Raylib;
+using Sketchbeasts.Game.Flow;
 using Sketchbeasts.Game.Scenes;
 using SkiaSharp;
 
@@ -21,7 +22,17 @@ public sealed class MonsterGalleryWindowTests : IDisposable
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: set DISPLAY (for example run Xvfb :97 and DISPLAY=:97) to run the window tests.");
         var file = Path.Combine(folder, "gallery.png");
-        RunGame("--scene", MonsterGalleryScene.Name, "--window", $"{Width}x{Height}", "--frames", "90", "--screenshot", file);
+        var options = new HostOptions
+        {
+            DataPath = Path.Combine(folder, "data"),
+            LogToFile = false,
+            Setup = runtime => GameSetup.Register(runtime),
+            StartScene = MonsterGalleryScene.Name,
+        };
+        using (var host = new RaylibHost(options, new WindowOptions { Size = (Width, Height), QuitAfterFrames = 90, ScreenshotPath = file }))
+        {
+            host.Run();
+        }
 
         using var shot = SKBitmap.Decode(file);
         Assert.Equal((Width, Height), (shot.Width, shot.Height));
@@ -48,25 +59,4 @@ public sealed class MonsterGalleryWindowTests : IDisposable
 
     static bool Far(SKColor a, SKColor b) =>
         Math.Max(Math.Abs(a.Red - b.Red), Math.Max(Math.Abs(a.Green - b.Green), Math.Abs(a.Blue - b.Blue))) > 40;
-
-    void RunGame(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Sketchbeasts.dll"));
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(Path.Combine(folder, "data"));
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("The gallery did not finish its frames in two minutes.");
-        }
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors.Result}");
-    }
 }
