@@ -47,11 +47,18 @@ public class InterfaceTests
         panel.anchoredPosition = new Vector2(0, -20);
         var child = new Node("Child", panel.Node).AddComponent<RectTransform>();
         child.Stretch();
+        var holder = new Node("Holder", canvas);
+        var box = new Node("Box", holder).AddComponent<RectTransform>();
+        box.sizeDelta = new Vector2(200, 200);
+        var corner = new Node("Corner", box.Node).AddComponent<RectTransform>();
+        corner.anchorMin = corner.anchorMax = Vector2.One;
+        corner.sizeDelta = new Vector2(20, 20);
 
         test.Step();
 
         Assert.Equal(new Rect(25, 850, 490, 100), child.ScreenRect);
         Assert.Equal(980f, panel.rect.width);
+        Assert.Equal(new Rect(315, 525, 10, 10), corner.ScreenRect);
     }
 
     [Fact]
