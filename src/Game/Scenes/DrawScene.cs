@@ -95,7 +95,7 @@ public static class DrawScene
         summonUI.SetActive(false);
 
         var success = BuildBurst(canvas, "SuccessEffect", "SkillStar", Color.white);
-        var fail = BuildBurst(canvas, "FailEffect", "Padlock", new Color(0.6f, 0.6f, 0.66f));
+        var fail = BuildBurst(canvas, "FailEffect", "SkillStar", new Color(0.55f, 0.55f, 0.62f));
 
         var coins = canvas.AddComponent<CoinManager>();
         coins.coinText = wallet.coinText;
