@@ -107,11 +107,12 @@ def affinity_rot(p, c, deg):
 def prickles():
     torso = E(256, 320, 176, 120)
     spikes = []
-    for i in range(9):
-        a = math.radians(195 + i * 18.5)
+    # Few, broad spikes with round tips: narrower ones are finer than a traced stroke can follow.
+    for i in range(7):
+        a = math.radians(196 + i * 24.5)
         bx, by = 256 + 150 * math.cos(a), 320 + 100 * math.sin(a)
-        tx, ty = 256 + 225 * math.cos(a), 320 + 175 * math.sin(a)
-        nx, ny = -math.sin(a) * 34, math.cos(a) * 34
+        tx, ty = 256 + 240 * math.cos(a), 320 + 190 * math.sin(a)
+        nx, ny = -math.sin(a) * 42, math.cos(a) * 42
         spikes.append(P((bx - nx, by - ny), (tx, ty), (bx + nx, by + ny)))
     feet = sym(E(180, 440, 30, 18))
     body = U(torso, *spikes, feet)
@@ -119,7 +120,7 @@ def prickles():
     regions = [(face_patch, "#ffe2b8", 6), (E(420, 330, 18, 14), INK, 0)]
     mouth = smile(350, 372, 30, 18)
     face = two_eyes(310, 380, 320, 18) + line(mouth, 7) + cheeks([(290, 360), (408, 362)], 13, 8)
-    return Monster("Prickles", 3, ("#a8744a", "#7a4f2e"), body, regions, face, [mouth], close=6, soften=4)
+    return Monster("Prickles", 3, ("#a8744a", "#7a4f2e"), body, regions, face, [mouth], close=9, soften=7)
 
 
 def octopop():
@@ -188,11 +189,12 @@ def flame(cx, base, h, w):
 def emberpup():
     head = E(220, 220, 104, 92)
     snout = E(300, 250, 70, 46)
-    ears = U(P((140, 180), (118, 100), (190, 150)), P((260, 150), (300, 90), (300, 170)))
+    ears = smooth(U(P((140, 180), (114, 96), (190, 150)), P((260, 150), (302, 86), (300, 170))), 0, 6)
     torso = E(250, 350, 120, 84)
     legs = U(Cap([(180, 390), (176, 454)], 24), Cap([(310, 390), (316, 454)], 24))
-    tail = affinity.rotate(flame(120, 350, 170, 46), -40, origin=(140, 350))
-    crest = flame(210, 150, 100, 46)
+    # Round-tipped flames: sharp licks are finer than a traced stroke can follow.
+    tail = smooth(affinity.rotate(flame(120, 350, 170, 52), -40, origin=(140, 350)), 0, 10)
+    crest = smooth(flame(210, 156, 124, 56), 0, 12)
     body = U(head, snout, ears, torso, legs, tail, crest)
     regions = [(U(tail, crest).difference(U(head, torso).buffer(2)), "#ffd23f", 6), (E(250, 380, 70, 40), "#ffe0b0", 0),
                (E(356, 236, 14, 11), INK, 0)]
