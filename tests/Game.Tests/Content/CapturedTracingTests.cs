@@ -2,6 +2,7 @@ using System.Numerics;
 using Sketchbeasts.Engine;
 using Sketchbeasts.Game.Data;
 using Sketchbeasts.Game.Draw;
+using Sketchbeasts.Game.Tests.Draw;
 using Xunit;
 
 namespace Sketchbeasts.Game.Tests.Content;
@@ -63,21 +64,30 @@ public class CapturedTracingTests
         }
     }
 
-    [Fact]
-    public void Capture_keeps_a_straight_drag_as_evenly_spaced_points_ending_at_the_pointer()
+    [Theory]
+    [InlineData("Prickles")]
+    [InlineData("Emberpup")]
+    public void The_replayed_capture_keeps_the_same_points_as_the_draw_screen(string prefabName)
     {
-        var drag = new[] { new Vector3(0f, 0f, 0f), new Vector3(3f, 0f, 0f) };
-        const float speed = 3f;
-        var stroke = Capture([drag], speed)[0];
+        var outline = ShippedContent.Outline(prefabName);
+        var drawing = Tracings.Follow(outline, seed: 2);
+        const float speed = 6f;
+        using var scene = new DrawSceneFixture(targetLength: outline.Length);
 
-        Assert.Equal(drag[0], stroke[0]);
-        Assert.Equal(drag[1], stroke[^1]);
-        Assert.All(stroke, p => Assert.Equal(0f, p.Y));
-        var gaps = stroke.Zip(stroke.Skip(1), Vector3.Distance).SkipLast(1).ToArray();
-        // Each kept point lies one step beyond where the pointer was when it first got far enough from the last one.
-        var reach = MathF.Sqrt(DrawUpdateDistance) + DrawUpdateDistance;
-        Assert.True(gaps.Length >= 6);
-        Assert.All(gaps, gap => Assert.InRange(gap, reach - speed * FrameSeconds - 1e-4f, reach + 1e-4f));
+        foreach (var stroke in drawing)
+        {
+            scene.Stroke(PointerPath(stroke, speed * FrameSeconds));
+        }
+
+        var expected = Capture(drawing, speed);
+        var actual = scene.Draw.resultDrawPositionArray;
+        Assert.Equal(expected.Length, actual.Length);
+        foreach (var (want, got) in expected.Zip(actual))
+        {
+            Assert.Equal(want.Length, got.Length);
+            // The screen works from pointer pixels, so its points differ from the replay by rounding alone.
+            Assert.All(want.Zip(got), pair => Assert.True(Vector3.Distance(pair.First, pair.Second) < 1e-3f, $"{pair.First} was kept as {pair.Second}"));
+        }
     }
 
     /// <summary>
