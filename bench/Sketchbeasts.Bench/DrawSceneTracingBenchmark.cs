@@ -34,7 +34,7 @@ public class DrawSceneTracingBenchmark
         {
             DataPath = dataPath,
             LogToFile = false,
-            Setup = DrawSceneSetup.RegisterWithServices,
+            Setup = runtime => GameSetup.Register(runtime),
             StartScene = nameof(GameScenes.Draw),
         });
         host.Step(3);

@@ -41,6 +41,12 @@ public sealed class RaylibHost : Host
 
     void OpenWindow()
     {
+        // Raylib crashes rather than fails when Linux has no display to open a window on.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("There is no display to open the window on (DISPLAY is not set).");
+        }
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         var (width, height) = window.Size ?? (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
@@ -175,7 +181,8 @@ public sealed class RaylibHost : Host
         var framebuffer = mouse * scale;
         var fromBottom = GetRenderHeight() - framebuffer.Y;
         var position = new Vector2(framebuffer.X - view.x, fromBottom - view.y);
-        var back = IsKeyPressed(KeyboardKey.Escape) || IsMouseButtonPressed(MouseButton.Back);
+        // On X11 and most mice the thumb's back button arrives as the side button.
+        var back = IsKeyPressed(KeyboardKey.Escape) || IsMouseButtonPressed(MouseButton.Side) || IsMouseButtonPressed(MouseButton.Back);
         return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back);
     }
 

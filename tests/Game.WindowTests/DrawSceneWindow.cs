@@ -42,8 +42,7 @@ static class DrawSceneWindow
 
     public static void Register(Runtime runtime)
     {
-        ZMBSDKSettings.Register(runtime, new ZMBSDKSettings { Layer = ZMBSDKLayerKind.Desktop, ReadyRate = 1, RandomSeed = 7 });
-        DrawSceneSetup.RegisterWithServices(runtime);
+        GameSetup.Register(runtime, new GameOptions { AdReadyRate = 1 });
         runtime.Scenes.Register(nameof(GameScenes.Battle), _ => new Node("BattleStandIn"));
         ZMBSDKManager.Instance.InitSDK(null);
     }
@@ -109,7 +108,15 @@ static class DrawSceneWindow
         {
             foreach (var arguments in commands.GetConsumingEnumerable())
             {
-                windowId ??= FindWindow();
+                // The window may not be mapped yet when the first command comes.
+                for (var tries = 0; windowId == null && tries < 200; tries++)
+                {
+                    windowId = FindWindow();
+                    if (windowId == null)
+                    {
+                        Thread.Sleep(50);
+                    }
+                }
                 if (windowId != null)
                 {
                     Xdotool(arguments[0] == "mouseup" ? arguments : ["mousemove", "--window", windowId, .. arguments]);

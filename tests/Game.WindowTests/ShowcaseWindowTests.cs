@@ -18,9 +18,16 @@ public sealed class ShowcaseWindowTests : IDisposable
     /// <summary>Runs the game as its own process, as a player would start it, and returns what it printed.</summary>
     string RunGame(params string[] arguments) => RunGame(null, arguments);
 
-    string RunGame(Action? whileRunning, params string[] arguments)
+    string RunGame(Action? whileRunning, params string[] arguments) => RunGame(whileRunning, 0, null, arguments);
+
+    string RunGame(Action? whileRunning, int expectedExitCode, string? display, params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (display != null)
+        {
+            start.Environment["DISPLAY"] = display;
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Sketchbeasts.dll"));
         foreach (var argument in arguments)
         {
@@ -37,7 +44,7 @@ public sealed class ShowcaseWindowTests : IDisposable
             process.Kill(entireProcessTree: true);
             Assert.Fail("The game did not finish its frames in two minutes.");
         }
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors.Result}");
+        Assert.True(process.ExitCode == expectedExitCode, $"exit code {process.ExitCode}: {errors.Result}");
         return output.Result + errors.Result;
     }
 
@@ -107,6 +114,14 @@ public sealed class ShowcaseWindowTests : IDisposable
         Assert.True(yellow > 300, $"{yellow} pixels of the Chinese label");
     }
 
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_with_an_error()
+    {
+        var output = RunGame(null, 1, "", "--scene", ShowcaseScene.Name, "--frames", "5");
+
+        Assert.Contains("There is no display", output, StringComparison.Ordinal);
+    }
+
     [SkippableFact]
     public void A_window_of_another_shape_shows_the_game_letterboxed_at_nine_to_sixteen_and_prints_frame_times()
     {
@@ -129,6 +144,53 @@ public sealed class ShowcaseWindowTests : IDisposable
         var output = RunGame(ClickPlay, "--scene", ShowcaseScene.Name, "--window", "800x600", "--frames", "240");
 
         Assert.Contains("Play pressed 1", output, StringComparison.Ordinal);
+    }
+
+    [SkippableTheory]
+    [InlineData("F11")]
+    [InlineData("alt+Return")]
+    public void The_full_screen_keys_fill_the_screen_s_height_at_nine_to_sixteen(string keys)
+    {
+        RequireDisplay();
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed: apt-get install xdotool to let the test press keys.");
+        var file = Path.Combine(folder, "full.png");
+        var screenHeight = int.Parse(Xdotool("getdisplaygeometry").Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+
+        RunGame(() => Press(keys), "--scene", ShowcaseScene.Name, "--window", "540x960", "--frames", "240", "--screenshot", file);
+
+        using var shot = Load(file);
+        Assert.Equal(screenHeight, shot.Height);
+        Assert.Equal((int)MathF.Round(screenHeight * 9f / 16f), shot.Width);
+    }
+
+    [SkippableFact]
+    public void Escape_and_the_mouse_s_back_button_are_the_back_key()
+    {
+        RequireDisplay();
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed: apt-get install xdotool to let the test press keys.");
+
+        var output = RunGame(
+            () =>
+            {
+                Press("Escape");
+                Thread.Sleep(300);
+                Xdotool("mousedown", "8");
+                Thread.Sleep(150);
+                Xdotool("mouseup", "8");
+            },
+            "--scene", ShowcaseScene.Name, "--window", "540x960", "--frames", "240");
+
+        Assert.Equal(2, output.Split("Back key pressed").Length - 1);
+    }
+
+    static void Press(string keys)
+    {
+        var window = Xdotool("search", "--sync", "--name", "Sketchbeasts").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Thread.Sleep(1500);
+        Xdotool("mousemove", "--window", window, "100", "100");
+        Xdotool("keydown", keys);
+        Thread.Sleep(150);
+        Xdotool("keyup", keys);
     }
 
     /// <summary>Clicks the Play button of the letterboxed view, in window pixels from the top-left.</summary>

@@ -13,6 +13,7 @@ public static class DontDestroyObject
         root.AddComponent<AdManager>();
         root.AddComponent<SpreadsheetDataManager>();
         root.AddComponent<SoundManager>();
+        root.AddComponent<VibrationManager>();
         root.AddComponent<TimeValidator>();
         root.AddComponent<TimeManager>();
         return root;

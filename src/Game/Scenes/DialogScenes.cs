@@ -79,7 +79,7 @@ public static class DialogScenes
         var fill = UiKit.Block("Fill", area.Node, Vector2.Zero, Vector2.Zero, new Color(0.37f, 0.84f, 0.35f));
         fill.rectTransform.pivot = new Vector2(0f, 0.5f);
         var handleArea = UiKit.Fill("HandleArea", track.Node);
-        var handle = UiKit.Picture("Handle", handleArea.Node, "Coin", Vector2.Zero, new Vector2(96, 0));
+        var handle = UiKit.Picture("Handle", handleArea.Node, "Coin", Vector2.Zero, new Vector2(84, 44));
         var slider = track.Node.AddComponent<Slider>();
         slider.targetGraphic = handle;
         slider.fillRect = fill.rectTransform;

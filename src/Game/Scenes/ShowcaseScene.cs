@@ -71,6 +71,7 @@ public static class ShowcaseScene
         BuildLine();
         BuildInterface();
         new Node("Fade").AddComponent<FadeManager>().fadeColor = new Color(0.05f, 0.05f, 0.1f);
+        new Node("BackKey").AddComponent<ShowcaseBackKey>();
     }
 
     static void BuildSky()

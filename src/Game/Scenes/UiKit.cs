@@ -3,7 +3,7 @@ namespace Sketchbeasts.Game.Scenes;
 /// <summary>Builds the parts the game's screens share: canvases, pictures, labels and buttons that tint, click and vibrate.</summary>
 public static class UiKit
 {
-    public const string ClickSound = "se_click";
+    public const string ClickSound = SoundNames.Click;
 
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);

@@ -30,10 +30,11 @@ sealed class GameHost : IDisposable
         Sketchbeasts.Engine.Log.MessageLogged += onLog;
         Test = new TestHost(runtime =>
         {
-            DrawSceneSetup.RegisterWithServices(runtime);
+            // Before the game's own providers, so that a test's resources come first.
+            setup?.Invoke(runtime);
+            GameSetup.Register(runtime);
             runtime.Scenes.Register(BlankScene, _ => { });
             runtime.Scenes.Register(nameof(GameScenes.Battle), _ => new Node("BattleStandIn"));
-            setup?.Invoke(runtime);
         }, BlankScene, dataPath, language);
         StaticOtherConfig.IsDebugLog = true;
         Test.Step();
