@@ -64,4 +64,16 @@ public class StartupTests
         }
         Directory.Delete(folder, true);
     }
+
+    [Fact]
+    public void The_home_button_opens_the_draw_scene()
+    {
+        using var test = new TestHost(runtime => GameSetup.Register(runtime), startScene: nameof(GameScenes.Home));
+        test.Step(2);
+
+        Component.FindAnyObjectOfType<HomeManager>()!.transitionButton!.onClick.Invoke();
+        test.Step(2);
+
+        Assert.Equal("Draw", SceneManager.GetActiveScene().Name);
+    }
 }

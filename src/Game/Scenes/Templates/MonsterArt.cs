@@ -5,8 +5,9 @@ using Svg.Skia;
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>
-/// The pictures made from one monster's SVG file, built on first use and kept for the run: the figure, its outline
-/// path, the faint outline stroke and the figure cut to the outline's height (the picture that fills with the score).
+/// The pictures made from one monster's SVG file, built on first use and kept for the run: the figure, its body and
+/// face apart (the face moves on its own), its outline path, the faint outline stroke, and the figure cut to the
+/// outline's height (the picture that fills with the score).
 /// </summary>
 public sealed class MonsterArt
 {
