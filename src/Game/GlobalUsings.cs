@@ -1,5 +1,6 @@
 global using System.Numerics;
 global using Sketchbeasts.Engine;
+global using Sketchbeasts.Game.Battle;
 global using Sketchbeasts.Game.Campaign;
 global using Sketchbeasts.Game.Data;
 global using Sketchbeasts.Game.Device;
