@@ -3,10 +3,10 @@ using Sketchbeasts.Engine;
 
 namespace Sketchbeasts.App;
 
-/// <summary>The game's command line: every option maps onto a launch setting.</summary>
+/// <summary>The game's command line: every option maps onto a launch setting; the setup registers the game.</summary>
 public static class CommandLine
 {
-    public static RootCommand Build()
+    public static RootCommand Build(Action<Runtime> setup, string startScene)
     {
         var lang = new Option<string?>("--lang") { Description = "Language of the game: zh, en or ja (default: the system's)" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, preferences and logs" };
@@ -38,7 +38,7 @@ public static class CommandLine
                 QuitAfterFrames = result.GetValue(frames),
                 ScreenshotPath = result.GetValue(screenshot),
             };
-            return GameLauncher.Run(settings);
+            return GameLauncher.Run(settings, setup, startScene);
         });
         return root;
     }

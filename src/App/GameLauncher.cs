@@ -1,11 +1,36 @@
+using Sketchbeasts.Engine;
+using Sketchbeasts.Engine.Raylib;
+
 namespace Sketchbeasts.App;
 
-/// <summary>Starts the host with the game's setup and runs it until the window closes.</summary>
+/// <summary>Starts the window host with the game's setup and runs it until the window closes.</summary>
 public static class GameLauncher
 {
-    public static int Run(LaunchSettings settings)
+    public static int Run(LaunchSettings settings, Action<Runtime> setup, string startScene)
     {
-        Console.Error.WriteLine("The window host is not built yet.");
-        return 1;
+        var options = new HostOptions
+        {
+            DataPath = settings.DataDirectory,
+            Language = settings.Language,
+            Setup = setup,
+            StartScene = settings.Scene ?? startScene,
+        };
+        var window = new WindowOptions
+        {
+            Size = settings.WindowSize,
+            QuitAfterFrames = settings.QuitAfterFrames,
+            ScreenshotPath = settings.ScreenshotPath,
+            FrameStats = settings.FrameStats,
+        };
+        try
+        {
+            using var host = new RaylibHost(options, window);
+            return host.Run();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
     }
 }

@@ -1,3 +1,12 @@
 using Sketchbeasts.App;
+using Sketchbeasts.Engine;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Scenes;
 
-return await CommandLine.Build().Parse(args).InvokeAsync();
+static void Setup(Runtime runtime)
+{
+    GameSetup.Register(runtime);
+    ShowcaseScene.Register(runtime);
+}
+
+return await CommandLine.Build(Setup, GameSetup.StartupSceneName).Parse(args).InvokeAsync();

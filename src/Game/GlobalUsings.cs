@@ -7,5 +7,6 @@ global using Sketchbeasts.Game.Device;
 global using Sketchbeasts.Game.Draw;
 global using Sketchbeasts.Game.Economy;
 global using Sketchbeasts.Game.Flow;
+global using Sketchbeasts.Game.Scenes;
 global using Sketchbeasts.Game.Sdk;
 global using Sketchbeasts.Game.Util;

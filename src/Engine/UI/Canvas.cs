@@ -13,6 +13,7 @@ public sealed class Canvas : Component
         if (Runtime.HasCurrent)
         {
             GraphicsSystem.Current.AddCanvas(this);
+            EventSystem.Of(Runtime.Current);
             Sequence = NextSequence();
         }
     }

@@ -55,46 +55,35 @@ public sealed class MMOUserData : MMOStorageBase<MMOUserData>
     public string Username
     {
         get => mUsername;
-        set
-        {
-            mUsername = value;
-            Save();
-        }
+        set => Store(ref mUsername, value);
     }
 
     [JsonIgnore]
     public int Sex
     {
         get => mSex;
-        set
-        {
-            mSex = value;
-            Save();
-        }
+        set => Store(ref mSex, value);
     }
 
     [JsonIgnore]
     public int Diamond
     {
         get => mDiamond;
-        set
-        {
-            mDiamond = value;
-            DelUpdateDiamond?.Invoke(value);
-            Save();
-        }
+        set => Store(ref mDiamond, value, DelUpdateDiamond);
     }
 
     [JsonIgnore]
     public int GameLevel
     {
         get => mGameLevel;
-        set
-        {
-            mGameLevel = value;
-            DelUpdateLevel?.Invoke(value);
-            Save();
-        }
+        set => Store(ref mGameLevel, value, DelUpdateLevel);
+    }
+
+    void Store<TValue>(ref TValue field, TValue value, Action<TValue>? changed = null)
+    {
+        field = value;
+        changed?.Invoke(value);
+        Save();
     }
 
     public void FinishLoading()

@@ -15,7 +15,11 @@ public static class CipherKeySetting
     static readonly RunScoped<string?> overrideKey = new(() => null);
 
     /// <summary>Replaces the key for this run (a command-line option, a test).</summary>
-    public static void Override(string? key) => overrideKey.Value = key;
+    public static void Override(string? key)
+    {
+        overrideKey.Value = key;
+        TextCipher.ResetCurrent();
+    }
 
     /// <summary>The override, else the environment, else the content settings.</summary>
     public static string Resolve() =>

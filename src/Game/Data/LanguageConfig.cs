@@ -37,10 +37,10 @@ public sealed class LanguageConfig : ConfigBase<LanguageConfig>
     };
 
     /// <summary>The font of rich-text labels in the current language.</summary>
-    public FontAsset? TMPFont => Resources.Load<FontAsset>(TMPFontNames[LangIndex]);
+    public FontAsset? TMPFont => FontLibrary.Current.Find(TMPFontNames[LangIndex]);
 
     /// <summary>The font of plain text labels in the current language.</summary>
-    public FontAsset? TextFont => Resources.Load<FontAsset>(TextFontNames[LangIndex]);
+    public FontAsset? TextFont => FontLibrary.Current.Find(TextFontNames[LangIndex]);
 
     /// <summary>The text of the key in the current language; the key itself when the table lacks it.</summary>
     public string GetLang(string pKey)

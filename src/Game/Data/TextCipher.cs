@@ -30,6 +30,9 @@ public sealed class TextCipher
     /// <summary>The cipher of this run, keyed by the cipher key setting.</summary>
     public static TextCipher Current => current.Value ??= new TextCipher(CipherKeySetting.Resolve());
 
+    /// <summary>Forgets the cipher of this run, so the next use reads the key setting again.</summary>
+    public static void ResetCurrent() => current.Value = null;
+
     public string Encrypt(string plainText)
     {
         using var aes = CreateAes();

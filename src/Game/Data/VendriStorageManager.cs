@@ -107,13 +107,15 @@ public static class VendriStorageManager
         AtomicFile.WriteAllBytes(ToPath(filename), utf8.GetBytes(str));
 
     /// <summary>Tells the player when a write failed for a full disk; any other error goes back to the caller.</summary>
-    public static void IsDiskFull(Exception ex, Func<string> getDiskFullMessage, Action<string, string> showAlert)
+    public static void IsDiskFull(Exception ex, Func<string> getDiskFullMessage)
     {
         if (!IsDiskFullError(ex))
         {
             ExceptionDispatchInfo.Capture(ex).Throw();
         }
-        showAlert(ex.Message, getDiskFullMessage());
+        var message = getDiskFullMessage();
+        Log.Warning($"{ex.Message}: {message}");
+        NativeUtils.ShowAlert(ex.Message, message);
     }
 
     public static bool IsDiskFullError(Exception ex)

@@ -11,6 +11,7 @@ public static class DontDestroyObject
         root.AddComponent<TransitionManager>();
         root.AddComponent<BackButtonManager>();
         root.AddComponent<AdManager>();
+        root.AddComponent<SpreadsheetDataManager>();
         root.AddComponent<TimeValidator>();
         root.AddComponent<TimeManager>();
         return root;

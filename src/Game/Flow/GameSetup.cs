@@ -5,8 +5,11 @@ public static class GameSetup
 {
     public const string StartupSceneName = "Startup";
 
-    public static void Register(Runtime runtime)
+    /// <param name="cipherKey">A save and sheet key given at launch; null keeps the configured one.</param>
+    public static void Register(Runtime runtime, string? cipherKey = null)
     {
+        DataRegistration.Register(runtime, cipherKey);
+        MMOModule.Register(runtime);
         runtime.Resources.RegisterTemplate(DontDestroyObject.ResourcePath, DontDestroyObject.Build);
         runtime.Scenes.Register(StartupSceneName, _ => new Node("StartupManager").AddComponent<StartupManager>());
         InitializeRuntimeSettings();

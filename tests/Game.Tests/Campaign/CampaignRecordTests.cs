@@ -173,4 +173,14 @@ public class CampaignRecordTests
         levels.ParseExcel(path);
         Assert.Empty(levels.mDataList);
     }
+
+    [Fact]
+    public void An_unreadable_store_starts_a_new_record_and_the_next_write_replaces_it()
+    {
+        using var host = new DataHost();
+        File.WriteAllText(host.PathOf(KeyValueSaveStore.DefaultFileName), "{\"MMOUserData\": [garbage");
+        Assert.Equal(1, MMOUserData.Instance.Sex);
+        MMOUserData.Instance.Sex = 0;
+        Assert.Equal(0, JsonNode.Parse(StoreText(host))!["MMOUserData"]!["mSex"]!.GetValue<int>());
+    }
 }

@@ -153,6 +153,12 @@ public class GameDataTests
         using var restarted = host.Restart();
         Assert.True(GameDataManager.ExistsGameData());
         Assert.Equal((6, 5), (GameDataManager.GameData.stage, GameDataManager.GameData.skillCounter));
+
+        File.Delete(restarted.PathOf("Main_Data.vendri"));
+        VendriStorageManager.Reset();
+        Assert.True(GameDataManager.ExistsGameData());
+        Assert.Equal(6, GameDataManager.LoadGameData().stage);
+        Assert.Equal(GameDataManager.LoadState.NoFile, GameDataManager.LastLoadState);
     }
 
     [Fact]

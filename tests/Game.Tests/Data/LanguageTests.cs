@@ -98,4 +98,20 @@ public class LanguageTests
         englishHost.Host.Step();
         Assert.Equal([false, true, false], objects.Select(item => item.ActiveSelf));
     }
+
+    [Theory]
+    [InlineData(SystemLanguage.ChineseSimplified, "怪兽", "CJK")]
+    [InlineData(SystemLanguage.English, "Monsters", "Latin")]
+    [InlineData(SystemLanguage.Japanese, "モンスター", "CJK")]
+    public void A_language_text_takes_the_text_of_its_key_and_the_language_font(SystemLanguage system, string text, string font)
+    {
+        using var host = new DataHost(language: system);
+        var node = new Node("Title");
+        var label = node.AddComponent<UiText>();
+        node.AddComponent<LangText>().Key = "Monster";
+        host.Host.Step();
+        Assert.Equal(text, label.text);
+        Assert.Equal(font, label.font?.Name);
+        Assert.Same(LanguageConfig.Instance.TextFont, label.font);
+    }
 }

@@ -115,4 +115,39 @@ public class SheetTests
         Assert.Same(picture, loaded);
         Assert.Null(new AssetLoader("Icons").LoadAsset<TextAsset>("Moon"));
     }
+
+    [Fact]
+    public void An_asset_folder_loader_fills_pictures_and_copies_templates_once()
+    {
+        using var host = new DataHost();
+        var star = new Sprite(new Texture(8, 8, "star"), new Rect(0, 0, 8, 8), new System.Numerics.Vector2(0.5f, 0.5f));
+        host.Runtime.Resources.Register("AssetBundle/Pack/Star", star);
+        host.Runtime.Resources.RegisterTemplate("AssetBundle/Pack/Badge", () => new Node("Badge(Clone)"));
+        new Node("Assets").AddComponent<AssetBundleManager>();
+        var icon = new Node("Icon");
+        var image = icon.AddComponent<Image>();
+        var figure = new Node("Figure");
+        var renderer = figure.AddComponent<SpriteRenderer>();
+        var parent = new Node("Parent");
+        var copies = new List<Node>();
+        new Node("Loader").AddComponent<AssetBundleLoader>().assetBundleInfos =
+        [
+            new()
+            {
+                assetBundlePath = "Pack",
+                loadPacks =
+                [
+                    new() { assetName = "Star", targetObjects = [icon], targetAssetType = AssetBundleLoader.TargetAssetType.Image },
+                    new() { assetName = "Star", targetObjects = [figure], targetAssetType = AssetBundleLoader.TargetAssetType.Sprite },
+                ],
+                templatePacks = [new() { assetName = "Badge", parentPack = [new() { parent = parent, callback = copies.Add }] }],
+            },
+        ];
+        host.Host.Step(3);
+        Assert.Same(star, image.sprite);
+        Assert.Same(star, renderer.sprite);
+        var copy = Assert.Single(copies);
+        Assert.Equal("Badge", copy.Name);
+        Assert.Same(parent, copy.Parent);
+    }
 }

@@ -128,16 +128,26 @@ public class StorageTests
     [InlineData(5, false)]
     public void Disk_full_errors_alert_and_others_reach_the_caller(int code, bool diskFull)
     {
+        using var host = new DataHost();
         var error = new IOException("write failed", code);
-        var alerts = new List<(string, string)>();
-        if (diskFull)
+        var logged = new List<string>();
+        void Listen(LogLevel level, string message) => logged.Add(message);
+        Log.MessageLogged += Listen;
+        try
         {
-            VendriStorageManager.IsDiskFull(error, () => "Free some space.", (title, message) => alerts.Add((title, message)));
-            Assert.Equal([("write failed", "Free some space.")], alerts);
+            if (diskFull)
+            {
+                VendriStorageManager.IsDiskFull(error, () => "Free some space.");
+                Assert.Contains("write failed: Free some space.", logged);
+            }
+            else
+            {
+                Assert.Same(error, Assert.Throws<IOException>(() => VendriStorageManager.IsDiskFull(error, () => "")));
+            }
         }
-        else
+        finally
         {
-            Assert.Same(error, Assert.Throws<IOException>(() => VendriStorageManager.IsDiskFull(error, () => "", (_, _) => { })));
+            Log.MessageLogged -= Listen;
         }
     }
 

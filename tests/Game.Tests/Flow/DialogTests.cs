@@ -44,7 +44,7 @@ public class DialogTests
     [Fact]
     public void The_back_key_closes_only_the_top_dialog_and_an_empty_stack_runs_the_generic_action()
     {
-        using var test = new TestHost(GameSetup.Register);
+        using var test = new TestHost(runtime => GameSetup.Register(runtime));
         test.Step();
         var back = BackButtonManager.Instance;
         var closed = new List<string>();
@@ -69,7 +69,7 @@ public class DialogTests
     [Fact]
     public void A_failing_back_action_and_popping_an_empty_stack_are_swallowed()
     {
-        using var test = new TestHost(GameSetup.Register);
+        using var test = new TestHost(runtime => GameSetup.Register(runtime));
         test.Step();
         var back = BackButtonManager.Instance;
         back.SetAction(() => throw new InvalidOperationException("broken dialog"));

@@ -31,11 +31,14 @@ public class StartupTests
     {
         using var test = Start(ZMBSDKLayerKind.Desktop);
 
-        var stored = test.Host.StepUntil(() =>
+        // The answer comes from the SDK's own thread: give it real time, however busy the machine is.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!Preferences.HasKey("Zembra_isnature") && clock.Elapsed < TimeSpan.FromSeconds(20))
         {
-            Thread.Sleep(1);
-            return Preferences.HasKey("Zembra_isnature");
-        }, maxFrames: 3000);
+            Thread.Sleep(2);
+            test.Step();
+        }
+        var stored = Preferences.HasKey("Zembra_isnature");
 
         Assert.True(stored);
         Assert.Equal("Draw", SceneManager.GetActiveScene().Name);

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
+
+namespace Sketchbeasts.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: a portrait view kept at 9:16 by letterboxing, the mouse as the one pointer, Escape
+/// and the mouse's back button as the back key, F11 and Alt+Enter for full screen, and focus loss or
+/// minimising as the application's pause.
+/// </summary>
+public sealed class RaylibHost : Host
+{
+    readonly WindowOptions window;
+    readonly RaylibGraphicsDevice device = new();
+    readonly StopwatchClock clock;
+    readonly FrameStatistics statistics = new();
+    bool wasFocused;
+    bool paused;
+
+    public RaylibHost(HostOptions options, WindowOptions window)
+        : this(options, window, new StopwatchClock())
+    {
+    }
+
+    RaylibHost(HostOptions options, WindowOptions window, StopwatchClock clock)
+        : base(options, clock, RuntimePlatform.Desktop)
+    {
+        this.window = window;
+        this.clock = clock;
+        OpenWindow();
+        GraphicsSystem.Install(Runtime, device);
+        Runtime.TargetFrameRate = window.FramesPerSecond;
+        UpdateView();
+        Boot();
+    }
+
+    public FrameStatistics Statistics => statistics;
+
+    void OpenWindow()
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        var (width, height) = window.Size ?? (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
+        InitWindow(width, height, window.Title);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened.");
+        }
+        if (window.Size == null)
+        {
+            var fitted = WindowOptions.FitToMonitor(GetMonitorHeight(GetCurrentMonitor()));
+            if (fitted != (width, height))
+            {
+                SetWindowSize(fitted.Width, fitted.Height);
+            }
+        }
+        SetWindowMinSize(180, 320);
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(window.FramesPerSecond);
+        SetIcon();
+    }
+
+    unsafe void SetIcon()
+    {
+        var file = Path.Combine(Runtime.App.ContentRoot, "app", "icon.svg");
+        if (!File.Exists(file))
+        {
+            return;
+        }
+        try
+        {
+            var icon = PictureProvider.RasteriseSvg(file, "icon", 1f);
+            fixed (byte* pixels = icon.Pixels)
+            {
+                SetWindowIcon(new RlImage { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning($"The window icon could not be set: {e.Message}");
+        }
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits, or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        var last = clock.Now;
+        var frames = 0;
+        while (!WindowShouldClose() && !Runtime.QuitRequested)
+        {
+            HandleWindowKeys();
+            UpdateView();
+            UpdatePause();
+            var now = clock.Now;
+            var delta = (float)(now - last);
+            last = now;
+            if (frames > 0)
+            {
+                statistics.Add(delta);
+            }
+            BeginDrawing();
+            ClearBackground(Raylib_cs.Color.Black);
+            Runtime.RunFrame(frames == 0 ? 1f / window.FramesPerSecond : delta, ReadInput());
+            frames++;
+            var lastFrame = window.QuitAfterFrames is { } limit && frames >= limit;
+            if (lastFrame && window.ScreenshotPath != null)
+            {
+                SaveScreenshot(window.ScreenshotPath);
+            }
+            EndDrawing();
+            if (lastFrame)
+            {
+                break;
+            }
+        }
+        if (window.FrameStats)
+        {
+            Console.Out.WriteLine(statistics.Summary());
+        }
+        return 0;
+    }
+
+    void HandleWindowKeys()
+    {
+        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
+        {
+            ToggleBorderlessWindowed();
+        }
+    }
+
+    void UpdateView()
+    {
+        var view = WindowOptions.Letterbox(GetRenderWidth(), GetRenderHeight());
+        device.ScreenView = view;
+        Runtime.Screen.SetSize((int)view.width, (int)view.height);
+    }
+
+    void UpdatePause()
+    {
+        var focused = IsWindowFocused();
+        wasFocused |= focused;
+        // A window that never had the focus (a virtual display without a window manager) is not paused.
+        var shouldPause = IsWindowMinimized() || (wasFocused && !focused);
+        if (shouldPause != paused)
+        {
+            paused = shouldPause;
+            Runtime.SetPaused(paused);
+        }
+    }
+
+    InputSample ReadInput()
+    {
+        var view = device.ScreenView;
+        var mouse = GetMousePosition();
+        var scale = new Vector2(GetRenderWidth() / (float)Math.Max(1, GetScreenWidth()), GetRenderHeight() / (float)Math.Max(1, GetScreenHeight()));
+        var framebuffer = mouse * scale;
+        var fromBottom = GetRenderHeight() - framebuffer.Y;
+        var position = new Vector2(framebuffer.X - view.x, fromBottom - view.y);
+        var back = IsKeyPressed(KeyboardKey.Escape) || IsMouseButtonPressed(MouseButton.Back);
+        return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back);
+    }
+
+    unsafe void SaveScreenshot(string path)
+    {
+        var (width, height, pixels) = device.ReadScreen();
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        fixed (byte* data = pixels)
+        {
+            var image = new RlImage { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (!ExportImage(image, full))
+            {
+                Log.Error($"The screenshot could not be saved to {full}.");
+                return;
+            }
+        }
+        Log.Info($"Screenshot saved to {full}");
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        device.Dispose();
+        CloseWindow();
+    }
+}

@@ -1,0 +1,93 @@
+namespace Sketchbeasts.Engine.Raylib;
+
+/// <summary>The GLSL programs behind the engine's shader names. Each one reads raylib's default vertex outputs.</summary>
+static class ShaderSources
+{
+    const string Header = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        """;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    static readonly Dictionary<string, string> fragments = new(StringComparer.Ordinal)
+    {
+        [ShaderRegistry.SpriteDefault] = Header + """
+            uniform vec4 _Color;
+            void main() { finalColor = texture(texture0, fragTexCoord) * fragColor * _Color; }
+            """,
+        [ShaderRegistry.UiDefault] = Header + """
+            uniform vec4 _Color;
+            void main() { finalColor = texture(texture0, fragTexCoord) * fragColor * _Color; }
+            """,
+        [ShaderRegistry.Text] = Header + """
+            uniform vec4 _Color;
+            void main() { finalColor = vec4(fragColor.rgb * _Color.rgb, texture(texture0, fragTexCoord).a * fragColor.a * _Color.a); }
+            """,
+        // Texture coordinates run top to bottom, so the part shown from the bottom is 1 - v.
+        [ShaderRegistry.FillCutoff] = Header + """
+            uniform vec4 _Color;
+            uniform float _Cutoff;
+            void main()
+            {
+                if (1.0 - fragTexCoord.y > _Cutoff) discard;
+                finalColor = texture(texture0, fragTexCoord) * fragColor * _Color;
+            }
+            """,
+        [ShaderRegistry.FillAmount] = Header + """
+            uniform vec4 _Color;
+            uniform float _FillAmount;
+            void main()
+            {
+                if (1.0 - fragTexCoord.y > _FillAmount) discard;
+                finalColor = texture(texture0, fragTexCoord) * fragColor * _Color;
+            }
+            """,
+        [ShaderRegistry.TextureBlend] = Header + """
+            uniform vec4 _Color;
+            uniform sampler2D _SubTex;
+            uniform float _TexLerp;
+            void main()
+            {
+                vec4 a = texture(texture0, fragTexCoord);
+                vec4 b = texture(_SubTex, fragTexCoord);
+                finalColor = mix(a, b, clamp(_TexLerp, 0.0, 1.0)) * fragColor * _Color;
+            }
+            """,
+        [ShaderRegistry.SkyGradient] = Header + """
+            uniform vec4 _TopColor;
+            uniform vec4 _BottomColor;
+            void main()
+            {
+                vec4 sky = mix(_TopColor, _BottomColor, fragTexCoord.y);
+                finalColor = sky * fragColor * vec4(1.0, 1.0, 1.0, texture(texture0, fragTexCoord).a);
+            }
+            """,
+        [ShaderRegistry.Silhouette] = Header + """
+            uniform vec4 _Color;
+            void main() { finalColor = vec4(_Color.rgb, _Color.a * texture(texture0, fragTexCoord).a * fragColor.a); }
+            """,
+    };
+
+    /// <summary>The fragment program for a shader name; shaders registered without one draw like sprites.</summary>
+    public static string Fragment(string shaderName) =>
+        fragments.TryGetValue(shaderName, out var source) ? source : fragments[ShaderRegistry.SpriteDefault];
+}

@@ -1,0 +1,58 @@
+namespace Sketchbeasts.Engine.Raylib;
+
+/// <summary>How the window opens and what the run does before it ends.</summary>
+public sealed class WindowOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>The window's size; null opens 540 × 960, or smaller where the monitor is less tall.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
+    public string Title { get; init; } = "Sketchbeasts";
+
+    public int FramesPerSecond { get; init; } = 60;
+
+    /// <summary>Ends the run after this many frames.</summary>
+    public int? QuitAfterFrames { get; init; }
+
+    /// <summary>Saves what the last frame showed to this PNG file before the run ends.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Prints the median and 99th-percentile frame time when the run ends.</summary>
+    public bool FrameStats { get; init; }
+
+    /// <summary>Fits a 9:16 window into a monitor of that height, leaving room for the desktop's bars.</summary>
+    public static (int Width, int Height) FitToMonitor(int monitorHeight)
+    {
+        const int Margin = 64;
+        if (monitorHeight <= 0 || monitorHeight - Margin >= DefaultHeight)
+        {
+            return (DefaultWidth, DefaultHeight);
+        }
+        var height = Math.Max(320, monitorHeight - Margin);
+        return (height * 9 / 16, height);
+    }
+
+    /// <summary>The largest 9:16 area centred in a framebuffer: x, y (from the bottom), width, height.</summary>
+    public static Rect Letterbox(int framebufferWidth, int framebufferHeight)
+    {
+        if (framebufferWidth <= 0 || framebufferHeight <= 0)
+        {
+            return new Rect(0, 0, 1, 1);
+        }
+        int width;
+        int height;
+        if (framebufferWidth * 16 > framebufferHeight * 9)
+        {
+            height = framebufferHeight;
+            width = Math.Max(1, (int)MathF.Round(framebufferHeight * 9f / 16f));
+        }
+        else
+        {
+            width = framebufferWidth;
+            height = Math.Max(1, (int)MathF.Round(framebufferWidth * 16f / 9f));
+        }
+        return new Rect((framebufferWidth - width) / 2, (framebufferHeight - height) / 2, width, height);
+    }
+}

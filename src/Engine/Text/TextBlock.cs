@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Sketchbeasts.Engine;
+
+/// <summary>The part that the interface label and the world label share: its text, style and layout, and how it adds its glyphs.</summary>
+public sealed class TextBlock
+{
+    readonly TextLayout layout = new();
+
+    public string text = "";
+
+    public FontAsset? font;
+
+    public float fontSize = 36f;
+
+    public TextAlignment alignment = TextAlignment.UpperLeft;
+
+    public bool enableWordWrapping = true;
+
+    public bool richText = true;
+
+    public float lineSpacing = 1f;
+
+    public TextLayout Layout(Runtime runtime, Vector2 area, Color color)
+    {
+        var fonts = FontLibrary.Of(runtime);
+        var style = new TextStyle(font ?? fonts.Default, fontSize, color, alignment, enableWordWrapping, richText, lineSpacing, area.X, area.Y);
+        layout.Update(fonts, text ?? "", style);
+        return layout;
+    }
+
+    /// <summary>Adds the glyphs, placed in the area <paramref name="local"/> of the node's space mapped by <paramref name="toTarget"/>.</summary>
+    public void Emit(Runtime runtime, DrawList list, Material material, Matrix3x2 toTarget, Rect local, Color color, float alpha)
+    {
+        var laid = Layout(runtime, local.size, color);
+        var scale = MathF.Sqrt(MathF.Abs(toTarget.GetDeterminant()));
+        var glyphs = laid.Glyphs;
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            var a = g.Color.a * alpha;
+            if (a <= 0f || g.Codepoint == ' ')
+            {
+                continue;
+            }
+            var position = Vector2.Transform(new Vector2(local.xMin + g.X, local.yMax - g.Y), toTarget);
+            list.AddGlyph(material, g.Font, new DrawGlyph { Codepoint = g.Codepoint, Position = position, Size = g.Size * scale, Color = g.Color with { a = a } });
+        }
+    }
+}

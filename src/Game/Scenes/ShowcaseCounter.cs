@@ -1,0 +1,34 @@
+namespace Sketchbeasts.Game.Scenes;
+
+/// <summary>Keeps the showcase's counting labels and caption moving, so a person watching sees them work.</summary>
+public sealed class ShowcaseCounter : Component
+{
+    public UiLabelWithCountUpInt? coins;
+
+    public WorldLabelWithCountUpInt? worldLabel;
+
+    public TextWithCaptionSpeedParent? caption;
+
+    protected override void Start()
+    {
+        CountCoins(0);
+        CountPercent();
+        caption?.BeginChangingCaption("A caption appears…", 0.06f);
+    }
+
+    void CountCoins(int from)
+    {
+        var to = from >= 9000 ? 0 : from + 1234;
+        coins?.CountUpAnimation("<color=#ffd23fff>{0}</color> coins", to, 1.5f, () => this.CallWaitForSeconds(1f, () => CountCoins(to)));
+    }
+
+    void CountPercent()
+    {
+        if (worldLabel == null)
+        {
+            return;
+        }
+        worldLabel.ChangeValue("{0}%", 0);
+        worldLabel.CountUpAnimation("{0}%", 87, 2f, () => this.CallWaitForSeconds(1.5f, CountPercent));
+    }
+}

@@ -1,0 +1,218 @@
+namespace Sketchbeasts.Game.Scenes;
+
+/// <summary>
+/// One screen with every widget, material and label style of the toolkit: the sky gradient, a sprite filled
+/// from the bottom, a long smooth line, world and interface labels in Latin, Chinese and Japanese, rich
+/// text, buttons, a toggle, a slider, a scroll view with a grid, a radial fill, a silhouette, canvas-group
+/// fading, counting labels, a caption, a marquee and the screen fade.
+/// </summary>
+public static class ShowcaseScene
+{
+    public const string Name = "Showcase";
+
+    /// <summary>Half the view's height in world units.</summary>
+    public const float CameraSize = 8f;
+
+    public const string MonsterArt = "art/monsters/Blobby";
+
+    public static readonly Vector3 FilledMonsterPosition = new(-2.3f, 4.2f, 0);
+
+    public const float FilledMonsterScale = 0.55f;
+
+    public const float FillCutoff = 0.5f;
+
+    public static readonly Color SkyTop = new(0.36f, 0.62f, 0.95f);
+
+    public static readonly Color SkyBottom = new(1f, 0.86f, 0.62f);
+
+    public static readonly Color LineColor = new(0.93f, 0.18f, 0.52f);
+
+    public const int LinePointCount = 2000;
+
+    public const float LineLeft = -4f;
+
+    public const float LineRight = 4f;
+
+    public const float LineY = 0.9f;
+
+    public const float LineAmplitude = 0.6f;
+
+    public const float LineWidth = 0.16f;
+
+    public static readonly Color CjkColor = new(1f, 0.85f, 0f);
+
+    /// <summary>Centre of the Chinese label on the 1080 × 1920 reference canvas, from its bottom-left corner.</summary>
+    public static readonly Vector2 CjkLabelCentre = new(740, 1610);
+
+    public static readonly Vector2 CjkLabelSize = new(560, 110);
+
+    public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, _ => Build());
+
+    /// <summary>The line's height at x: a sine wave with a slower swell, so joints turn both ways.</summary>
+    public static float LineHeightAt(float x) => LineY + LineAmplitude * MathF.Sin(x * 2.2f) * (0.6f + 0.4f * MathF.Cos(x * 0.7f));
+
+    static void Build()
+    {
+        var camera = new Node("Main Camera") { Tag = "MainCamera" };
+        camera.LocalPosition = new Vector3(0, 0, -10);
+        var view = camera.AddComponent<Camera>();
+        view.orthographicSize = CameraSize;
+        view.backgroundColor = Color.black;
+        BuildSky();
+        BuildMonster();
+        BuildLine();
+        BuildInterface();
+        new Node("Fade").AddComponent<FadeManager>().fadeColor = new Color(0.05f, 0.05f, 0.1f);
+    }
+
+    static void BuildSky()
+    {
+        var sky = new Node("Sky") { LocalScale = new Vector3(9.2f, 16.4f, 1) };
+        sky.LocalPosition = new Vector3(0, 0, 5);
+        var renderer = sky.AddComponent<SpriteRenderer>();
+        renderer.sprite = Sprite.Create(Texture.SolidColor(4, 4, Color.white, "Sky"), 4);
+        renderer.sortingOrder = -100;
+        var material = new Material(Shader.Find(ShaderRegistry.SkyGradient)!);
+        material.SetColor("_TopColor", SkyTop);
+        material.SetColor("_BottomColor", SkyBottom);
+        renderer.sharedMaterial = material;
+    }
+
+    static void BuildMonster()
+    {
+        var art = Resources.Load<Sprite>(MonsterArt);
+        var filled = new Node("FilledMonster") { LocalPosition = FilledMonsterPosition, LocalScale = new Vector3(FilledMonsterScale, FilledMonsterScale, 1) };
+        var fill = filled.AddComponent<SpriteRenderer>();
+        fill.sprite = art;
+        var fillMaterial = new Material(Shader.Find(ShaderRegistry.FillCutoff)!);
+        fillMaterial.SetFloat("_Cutoff", FillCutoff);
+        fill.sharedMaterial = fillMaterial;
+
+        var percent = new Node("Percent", filled) { LocalPosition = new Vector3(0, -3.4f, 0) };
+        var label = percent.AddComponent<WorldLabelWithCountUpInt>();
+        label.fontSize = 1.1f;
+        label.size = new Vector2(6, 1.6f);
+        label.color = Color.white;
+        label.text = "0%";
+        percent.AddComponent<ShowcaseCounter>().worldLabel = label;
+
+        var silhouette = new Node("Silhouette") { LocalPosition = new Vector3(3.3f, 2.3f, 0), LocalScale = new Vector3(0.22f, 0.22f, 1) };
+        var shadow = silhouette.AddComponent<SpriteRenderer>();
+        shadow.sprite = art;
+        var silhouetteMaterial = new Material(Shader.Find(ShaderRegistry.Silhouette)!);
+        silhouetteMaterial.SetColor("_Color", new Color(0.18f, 0.16f, 0.3f, 0.9f));
+        shadow.sharedMaterial = silhouetteMaterial;
+    }
+
+    static void BuildLine()
+    {
+        var node = new Node("Stroke");
+        var line = node.AddComponent<LineRenderer>();
+        line.startWidth = LineWidth;
+        line.endWidth = LineWidth;
+        line.startColor = LineColor;
+        line.endColor = LineColor;
+        line.numCornerVertices = 4;
+        line.numCapVertices = 4;
+        line.sortingOrder = 10;
+        var points = new Vector3[LinePointCount];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var x = LineLeft + (LineRight - LineLeft) * i / (points.Length - 1);
+            points[i] = new Vector3(x, LineHeightAt(x), 0);
+        }
+        line.SetPositions(points);
+    }
+
+    static void BuildInterface()
+    {
+        var root = new Node("Canvas");
+        root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
+        var bottomLeft = Vector2.Zero;
+        var top = new Vector2(0.5f, 1f);
+
+        var header = ShowcaseBuilder.Panel("Header", root, top, new Vector2(0, -60), new Vector2(1080, 120), new Color(0.1f, 0.1f, 0.18f, 0.85f));
+        var title = ShowcaseBuilder.Label<UiText>("Title", header.Node, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 110), "Sketchbeasts toolkit", 64, Color.white);
+        title.alignment = TextAlignment.MiddleCenter;
+
+        var languages = ShowcaseBuilder.Panel("Languages", root, bottomLeft, new Vector2(740, 1520), new Vector2(600, 420), new Color(0.1f, 0.1f, 0.18f, 0.8f));
+        ShowcaseBuilder.Label<UiText>("Chinese", root, bottomLeft, CjkLabelCentre, CjkLabelSize, string.Format(System.Globalization.CultureInfo.InvariantCulture, "关卡{0}", 12), 84, CjkColor);
+        ShowcaseBuilder.Label<UiText>("Quit", languages.Node, new Vector2(0.5f, 0.5f), new Vector2(0, 15), new Vector2(560, 90), "退出游戏 激励视频不可用", 46, Color.white);
+        ShowcaseBuilder.Label<UiText>("Japanese", languages.Node, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(560, 80), "モンスターを描こう！", 50, new Color(0.6f, 0.95f, 0.8f));
+        ShowcaseBuilder.Label<UiText>("Rich", languages.Node, new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(560, 80), "<size=60>Rich</size> <color=#ff6688ff>text</color> <size=30>small</size>", 44, Color.white);
+
+        BuildWidgets(root);
+        BuildCounters(root);
+    }
+
+    static void BuildWidgets(Node root)
+    {
+        var anchor = Vector2.Zero;
+        var panel = ShowcaseBuilder.Panel("Widgets", root, anchor, new Vector2(540, 420), new Vector2(1040, 720), new Color(0.1f, 0.1f, 0.18f, 0.8f));
+        var status = ShowcaseBuilder.Label<UiText>("Status", panel.Node, anchor, new Vector2(520, 670), new Vector2(980, 70), "Press a button", 40, Color.white);
+
+        var play = ShowcaseBuilder.Button("Play", panel.Node, anchor, new Vector2(200, 560), new Vector2(320, 110), "Play", new Color(0.2f, 0.7f, 0.4f));
+        var clicks = 0;
+        play.onClick.AddListener(() => status.text = $"Play pressed {++clicks}×");
+        var disabled = ShowcaseBuilder.Button("Disabled", panel.Node, anchor, new Vector2(560, 560), new Vector2(320, 110), "Disabled", new Color(0.2f, 0.7f, 0.4f));
+        disabled.interactable = false;
+
+        var toggleBox = ShowcaseBuilder.Panel("Toggle", panel.Node, anchor, new Vector2(860, 560), new Vector2(110, 110), Color.white);
+        var check = ShowcaseBuilder.Panel("Check", toggleBox.Node, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70), new Color(0.2f, 0.7f, 0.4f));
+        var toggle = toggleBox.Node.AddComponent<Toggle>();
+        toggle.graphic = check;
+        toggle.onValueChanged.AddListener(on => status.text = on ? "Toggle on" : "Toggle off");
+
+        var track = ShowcaseBuilder.Panel("Slider", panel.Node, anchor, new Vector2(380, 440), new Vector2(640, 36), new Color(0.3f, 0.3f, 0.4f));
+        var fill = ShowcaseBuilder.Panel("Fill", track.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(1f, 0.6f, 0.2f));
+        var slider = track.Node.AddComponent<Slider>();
+        slider.fillRect = fill.rectTransform;
+        slider.value = 0.65f;
+        slider.onValueChanged.AddListener(v => status.text = $"Slider {v:0.00}");
+
+        var radial = ShowcaseBuilder.Panel("Radial", panel.Node, anchor, new Vector2(860, 430), new Vector2(130, 130), new Color(0.4f, 0.8f, 1f));
+        radial.type = Image.Type.Filled;
+        radial.fillMethod = Image.FillMethod.Radial360;
+        radial.fillAmount = 0.8f;
+
+        var scrollArea = ShowcaseBuilder.Panel("ScrollView", panel.Node, anchor, new Vector2(520, 200), new Vector2(980, 300), new Color(0, 0, 0, 0.3f));
+        scrollArea.Node.AddComponent<RectMask2D>();
+        var content = ShowcaseBuilder.Element("Content", scrollArea.Node, new Vector2(0, 1), Vector2.Zero, new Vector2(2000, 280));
+        content.pivot = new Vector2(0, 1);
+        var grid = content.Node.AddComponent<GridLayoutGroup>();
+        grid.cellSize = new Vector2(180, 120);
+        grid.spacing = new Vector2(20, 20);
+        grid.constraint = GridLayoutGroup.Constraint.FixedRowCount;
+        grid.constraintCount = 2;
+        grid.padding = (10, 10, 10, 10);
+        grid.fitContent = true;
+        for (var i = 0; i < 18; i++)
+        {
+            var hue = i / 18f;
+            var cell = ShowcaseBuilder.Panel($"Cell{i}", content.Node, Vector2.Zero, Vector2.Zero, grid.cellSize, new Color(0.5f + 0.5f * MathF.Sin(hue * 6.28f), 0.6f, 0.5f + 0.5f * MathF.Cos(hue * 6.28f)));
+            ShowcaseBuilder.Label<UiText>("N", cell.Node, new Vector2(0.5f, 0.5f), Vector2.Zero, grid.cellSize, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 48, Color.white);
+        }
+        var scroll = scrollArea.Node.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.vertical = false;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+    }
+
+    static void BuildCounters(Node root)
+    {
+        var anchor = Vector2.Zero;
+        var group = ShowcaseBuilder.Panel("Counters", root, anchor, new Vector2(540, 880), new Vector2(1040, 180), new Color(0.1f, 0.1f, 0.18f, 0.8f));
+        group.Node.AddComponent<CanvasGroup>();
+        var coins = ShowcaseBuilder.Label<UiLabelWithCountUpInt>("Coins", group.Node, anchor, new Vector2(260, 130), new Vector2(480, 70), "<color=#ffd23fff>0</color> coins", 52, Color.white);
+        var caption = ShowcaseBuilder.Label<RichTextWithCaptionSpeed>("Caption", group.Node, anchor, new Vector2(760, 130), new Vector2(520, 70), "", 40, Color.white);
+        var strip = ShowcaseBuilder.Element("Marquee", group.Node, anchor, new Vector2(520, 45), new Vector2(1000, 60));
+        strip.Node.AddComponent<RectMask2D>();
+        var marquee = ShowcaseBuilder.Label<UiText>("News", strip.Node, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(900, 60), "Trace the outline, summon the beast, win the fight!", 40, new Color(0.7f, 0.9f, 1f));
+        marquee.enableWordWrapping = false;
+        marquee.Node.AddComponent<AutoScrollText>().speed = 120f;
+        var counter = group.Node.AddComponent<ShowcaseCounter>();
+        counter.coins = coins;
+        counter.caption = caption;
+    }
+}
