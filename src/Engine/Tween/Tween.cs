@@ -160,7 +160,8 @@ public abstract class Tween
             begun = true;
             Begin();
         }
-        var done = Loops >= 0 && local >= Duration * Loops;
+        // Frame times are floats: an end missed by less than a microsecond is the end.
+        var done = Loops >= 0 && local >= Duration * Loops - 1e-6f;
         float progress;
         if (done)
         {

@@ -55,6 +55,10 @@ public sealed class TweenManager
         for (var i = 0; i < count; i++)
         {
             var tween = tweens[i];
+            if (tween.InSequence)
+            {
+                continue;
+            }
             try
             {
                 tween.Advance(tween.IgnoreTimeScale ? unscaled : scaled);
@@ -65,6 +69,6 @@ public sealed class TweenManager
                 tween.Kill();
             }
         }
-        tweens.RemoveAll(t => !t.IsActive);
+        tweens.RemoveAll(t => !t.IsActive || t.InSequence);
     }
 }

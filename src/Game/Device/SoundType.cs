@@ -1,0 +1,8 @@
+namespace Sketchbeasts.Game.Device;
+
+public enum SoundType
+{
+    BGM = 0,
+    SE = 1,
+    Voice = 2,
+}

@@ -1,0 +1,75 @@
+namespace Sketchbeasts.Game.Draw;
+
+/// <summary>
+/// The outline display of one monster: the faint picture the player traces, a fill picture that rises as the score
+/// is shown, the percentage, a line at the target's height, and the collider whose path is the scored outline.
+/// </summary>
+public sealed class DrawSprite : Component
+{
+    public const string PercentFormat = "{0}%";
+
+    static readonly int CutoffId = Shader.PropertyToID("_Cutoff");
+
+    public PolygonCollider2D? polygonCollider2D;
+    public SpriteRenderer? sprite;
+    public SpriteRenderer? fillSprite;
+    public WorldLabelWithCountUpInt? text;
+    public Node? summonLine;
+
+    /// <summary>Places the target line between the outline's lowest and highest points.</summary>
+    public void Initialize(int summonPercent)
+    {
+        if (polygonCollider2D == null || summonLine == null)
+        {
+            return;
+        }
+        var points = polygonCollider2D.points;
+        if (points.Length == 0)
+        {
+            return;
+        }
+        var minY = points.Min(p => p.Y);
+        var maxY = points.Max(p => p.Y);
+        var position = summonLine.LocalPosition;
+        position.Y = minY + (maxY - minY) * Mathf.Clamp01(summonPercent / 100f);
+        summonLine.LocalPosition = position;
+    }
+
+    /// <summary>Fills the picture up to the score while the percentage counts up; calls back when the count ends.</summary>
+    public void ShowPercentage(int percent, float duration, Action callback)
+    {
+        summonLine?.SetActive(true);
+        text?.ChangeValue(PercentFormat, 0);
+        if (fillSprite != null)
+        {
+            fillSprite.Node.SetActive(true);
+            fillSprite.material.SetFloat(CutoffId, 0f);
+        }
+        var to = percent / 100f;
+        this.CallLerp(duration, t =>
+        {
+            if (VibrationManager.ExistsInstance)
+            {
+                VibrationManager.Instance.PlayVibrationOnceWeak();
+            }
+            fillSprite?.material.SetFloat(CutoffId, to * t);
+        });
+        if (text != null)
+        {
+            text.CountUpAnimation(PercentFormat, percent, duration, callback);
+        }
+        else
+        {
+            this.CallWaitForSeconds(duration, callback);
+        }
+    }
+
+    /// <summary>Tints the outline picture, keeping how faint it is.</summary>
+    public void ChangeColor(Color color)
+    {
+        if (sprite != null)
+        {
+            sprite.color = new Color(color.r, color.g, color.b, sprite.color.a);
+        }
+    }
+}

@@ -1,0 +1,41 @@
+namespace Sketchbeasts.Game.Scenes;
+
+/// <summary>"Backgrounds/&lt;prefabName&gt;": a scenery picture over a sky gradient, sized to the battle camera's view.</summary>
+public static class BackgroundTemplate
+{
+    public const string Folder = "Backgrounds/";
+    public const string ArtFolder = "art/backgrounds/";
+
+    /// <summary>The scenery fills a 9:16 view 19.2 units high; the sky reaches further for taller screens.</summary>
+    public const float ViewHeight = 19.2f;
+    static readonly Vector2 skySize = new(14f, 25f);
+
+    public static Node Build(string prefabName)
+    {
+        var root = new Node(prefabName);
+        var sky = new Node("Sky", root) { LocalScale = new Vector3(skySize.X, skySize.Y, 1f) };
+        var skyRenderer = sky.AddComponent<SpriteRenderer>();
+        skyRenderer.sprite = Sprite.Create(WhiteTexture.Get(), 1f);
+        skyRenderer.material = new Material(Shader.Find(ShaderRegistry.SkyGradient) ?? throw new InvalidOperationException("The sky shader is missing."));
+        skyRenderer.sortingOrder = -100;
+
+        var picture = Resources.Load<Sprite>(ArtFolder + prefabName)
+            ?? throw new FileNotFoundException($"The background picture {prefabName} is missing.");
+        var scale = ViewHeight / picture.Size.Y;
+        var scenery = new Node("Scenery", root) { LocalScale = new Vector3(scale, scale, 1f) };
+        var sceneryRenderer = scenery.AddComponent<SpriteRenderer>();
+        sceneryRenderer.sprite = picture;
+        sceneryRenderer.sortingOrder = -90;
+
+        root.AddComponent<BackgroundScenery>().skyRenderer = skyRenderer;
+        return root;
+    }
+
+    public static IEnumerable<string> PrefabNames()
+    {
+        var folder = Path.Combine(Application.ContentRoot, ArtFolder);
+        return Directory.Exists(folder)
+            ? Directory.GetFiles(folder, "*.svg").Select(Path.GetFileNameWithoutExtension).OfType<string>().Order(StringComparer.Ordinal)
+            : [];
+    }
+}

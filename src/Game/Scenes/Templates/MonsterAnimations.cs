@@ -1,0 +1,169 @@
+namespace Sketchbeasts.Game.Scenes;
+
+/// <summary>
+/// The animator controller of every monster figure: appear, idle breathing, a walking hop, summon, attacks with
+/// their hit moments, the skill with its hits, damage and death. Figures face +x; the enemy's pivot mirrors them.
+/// </summary>
+public static class MonsterAnimations
+{
+    public const string MotionPath = "Motion";
+    public const string PivotPath = "Motion/Pivot";
+    public const string FigurePath = "Motion/Pivot/Figure";
+
+    public const string AppearState = "Appear";
+    public const string IdleState = "Idle";
+    public const string WalkState = "Walk";
+    public const string SummonState = "Summon";
+    public const string AttackState = "Attack";
+    public const string LastAttackState = "LastAttack";
+    public const string SkillState = "Skill";
+    public const string DamageState = "Damage";
+    public const string DeadState = "Dead";
+
+    /// <summary>When the normal attack's blow lands, in seconds into its clip.</summary>
+    public const float AttackHitTime = 0.3f;
+    public const float LastAttackHitTime = 0.5f;
+    public const float SkillFirstHitTime = 0.5f;
+    public const float SkillHitInterval = 0.28f;
+
+    static readonly PoseClipBuilder poses = new(MotionPath, PivotPath, FigurePath);
+    static readonly RunScoped<Dictionary<int, AnimatorController>> controllers = new(() => []);
+
+    /// <summary>The controller whose skill raises <paramref name="skillHits"/> hits (at least one, so the skill always ends).</summary>
+    public static AnimatorController Controller(int skillHits)
+    {
+        var known = controllers.Value;
+        lock (known)
+        {
+            if (!known.TryGetValue(skillHits, out var controller))
+            {
+                controller = Build(skillHits);
+                known[skillHits] = controller;
+            }
+            return controller;
+        }
+    }
+
+    static AnimatorController Build(int skillHits)
+    {
+        var controller = new AnimatorController("Monster")
+            .AddParameter(MonsterAvatar.AttackTrigger, AnimatorControllerParameterType.Trigger)
+            .AddParameter(MonsterAvatar.LastAttackTrigger, AnimatorControllerParameterType.Trigger)
+            .AddParameter(MonsterAvatar.SkillTrigger, AnimatorControllerParameterType.Trigger)
+            .AddParameter(MonsterAvatar.DamageTrigger, AnimatorControllerParameterType.Trigger)
+            .AddParameter(MonsterAvatar.DeadTrigger, AnimatorControllerParameterType.Trigger)
+            .AddParameter(MonsterAvatar.SummonTrigger, AnimatorControllerParameterType.Trigger)
+            .AddParameter(MonsterAvatar.IsMoveBool, AnimatorControllerParameterType.Bool)
+            .AddParameter(AnimationEventReceiver.RandomIntParameter, AnimatorControllerParameterType.Int);
+        var layer = controller.AddLayer("Base");
+        var appear = layer.AddState(AppearState, Appear());
+        var idle = layer.AddState(IdleState, Idle());
+        var walk = layer.AddState(WalkState, Walk());
+        layer.defaultState = appear;
+        appear.AddTransition(idle).WithExitTime(1f);
+        idle.AddTransition(walk).AddCondition(AnimatorConditionMode.If, 0f, MonsterAvatar.IsMoveBool);
+        walk.AddTransition(idle).AddCondition(AnimatorConditionMode.IfNot, 0f, MonsterAvatar.IsMoveBool);
+
+        OneShot(layer, idle, SummonState, Summon(), MonsterAvatar.SummonTrigger);
+        OneShot(layer, idle, AttackState, Attack(), MonsterAvatar.AttackTrigger);
+        OneShot(layer, idle, LastAttackState, LastAttack(), MonsterAvatar.LastAttackTrigger);
+        OneShot(layer, idle, SkillState, Skill(Math.Max(1, skillHits)), MonsterAvatar.SkillTrigger);
+        OneShot(layer, idle, DamageState, Damage(), MonsterAvatar.DamageTrigger);
+        // A dead figure stays down until it is summoned again.
+        var dead = layer.AddState(DeadState, Dead());
+        layer.AddAnyStateTransition(dead).AddCondition(AnimatorConditionMode.If, 0f, MonsterAvatar.DeadTrigger);
+        return controller;
+    }
+
+    static void OneShot(AnimatorControllerLayer layer, AnimatorState idle, string name, AnimationClip clip, string trigger)
+    {
+        var state = layer.AddState(name, clip);
+        layer.AddAnyStateTransition(state).AddCondition(AnimatorConditionMode.If, 0f, trigger);
+        state.AddTransition(idle).WithExitTime(1f);
+    }
+
+    static AnimationClip Appear() => poses.Build(AppearState, false,
+        (0f, new Pose(ScaleX: 0.2f, ScaleY: 0.2f, Alpha: 0f)),
+        (0.25f, Pose.Squash(0.18f)),
+        (0.38f, Pose.Squash(-0.1f)),
+        (0.55f, Pose.Rest));
+
+    static AnimationClip Idle() => poses.Build(IdleState, true,
+        (0f, Pose.Rest),
+        (0.8f, Pose.Squash(-0.035f)),
+        (1.6f, Pose.Rest));
+
+    static AnimationClip Walk() => poses.Build(WalkState, true,
+        (0f, Pose.Squash(0.07f)),
+        (0.12f, Pose.Squash(-0.06f, y: 0.35f, rotation: 4f)),
+        (0.25f, Pose.Squash(0.08f)),
+        (0.37f, Pose.Squash(-0.06f, y: 0.35f, rotation: -4f)),
+        (0.5f, Pose.Squash(0.07f)));
+
+    static AnimationClip Summon() => poses.Build(SummonState, false,
+        (0f, new Pose(Y: -1.2f, ScaleX: 0.6f, ScaleY: 1.3f, Alpha: 0f)),
+        (0.35f, Pose.Squash(-0.15f, y: 0.5f)),
+        (0.55f, Pose.Squash(0.2f)),
+        (0.75f, Pose.Squash(-0.06f)),
+        (1f, Pose.Rest));
+
+    static AnimationClip Attack() => poses.Build(AttackState, false,
+        (0f, Pose.Rest),
+        (0.18f, Pose.Squash(0.12f, x: -0.45f, rotation: 6f)),
+        (AttackHitTime, Pose.Squash(-0.1f, x: 1.3f, rotation: -10f)),
+        (0.42f, Pose.Squash(0.05f, x: 1f, rotation: -4f)),
+        (0.65f, Pose.Rest))
+        .AddEvent(AttackHitTime, nameof(MonsterAvatar.OnAttack));
+
+    static AnimationClip LastAttack() => poses.Build(LastAttackState, false,
+        (0f, Pose.Rest),
+        (0.25f, Pose.Squash(0.2f, x: -0.6f, rotation: 10f)),
+        (0.42f, Pose.Squash(-0.15f, x: 0.9f, y: 1.2f, rotation: -15f)),
+        (LastAttackHitTime, Pose.Squash(0.28f, x: 1.5f, rotation: -6f)),
+        (0.65f, Pose.Squash(-0.05f, x: 1.2f)),
+        (0.9f, Pose.Rest))
+        .AddEvent(LastAttackHitTime, nameof(MonsterAvatar.OnLastAttack));
+
+    /// <summary>A wind-up, then a jab for each hit: every jab but the last raises an intermediate hit.</summary>
+    static AnimationClip Skill(int hits)
+    {
+        var keys = new List<(float, Pose)>
+        {
+            (0f, Pose.Rest),
+            (0.35f, Pose.Squash(0.15f, x: -0.5f, y: 0.3f, rotation: 12f)),
+        };
+        for (var i = 0; i < hits; i++)
+        {
+            var hit = HitTime(i);
+            keys.Add((hit - 0.12f, Pose.Squash(0.1f, x: 0.2f, rotation: 8f)));
+            keys.Add((hit, Pose.Squash(-0.12f, x: 1.3f + 0.15f * (i % 2), y: 0.15f * (i % 2), rotation: -12f)));
+        }
+        keys.Add((SkillDuration(hits), Pose.Rest));
+        var clip = poses.Build(SkillState, false, [.. keys]);
+        for (var i = 0; i < hits; i++)
+        {
+            clip.AddEvent(HitTime(i), i < hits - 1 ? nameof(MonsterAvatar.OnSkillAttack) : nameof(MonsterAvatar.OnSkillAttackLast));
+        }
+        return clip;
+    }
+
+    static float HitTime(int index) => SkillFirstHitTime + index * SkillHitInterval;
+
+    /// <summary>How long the skill clip of that many hits runs.</summary>
+    public static float SkillDuration(int skillHits) => HitTime(Math.Max(1, skillHits) - 1) + 0.35f;
+
+    static AnimationClip Damage() => poses.Build(DamageState, false,
+        (0f, Pose.Rest),
+        (0.06f, Pose.Squash(0.1f, x: -0.5f, rotation: -8f) with { Flash = 1f }),
+        (0.16f, Pose.Squash(0.04f, x: -0.35f, rotation: -4f) with { Flash = 0.2f }),
+        (0.22f, new Pose(X: -0.3f, Flash: 0.9f)),
+        (0.32f, new Pose(X: -0.1f)),
+        (0.45f, Pose.Rest));
+
+    static AnimationClip Dead() => poses.Build(DeadState, false,
+        (0f, Pose.Rest),
+        (0.08f, Pose.Squash(0.1f, x: -0.5f, rotation: -6f) with { Flash = 1f }),
+        (0.3f, new Pose(X: -0.8f, Y: 0.4f, Rotation: -30f, Flash: 0.5f)),
+        (0.7f, new Pose(X: -1.1f, Y: -0.2f, Rotation: -85f, Alpha: 0.8f)),
+        (1.1f, new Pose(X: -1.2f, Y: -0.4f, Rotation: -90f, Alpha: 0f)));
+}

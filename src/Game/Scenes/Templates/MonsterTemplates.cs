@@ -1,0 +1,25 @@
+namespace Sketchbeasts.Game.Scenes;
+
+/// <summary>Registers the monsters' outline displays, figures and icons, the battle backgrounds, the camera rig and the enemy pivot.</summary>
+public static class MonsterTemplates
+{
+    public static void Register(Runtime runtime)
+    {
+        var resources = runtime.Resources;
+        foreach (var prefabName in MonsterArt.PrefabNames())
+        {
+            var name = prefabName;
+            resources.RegisterTemplate(DrawSpriteTemplate.Folder + name, () => DrawSpriteTemplate.Build(name));
+            resources.RegisterTemplate(MonsterFigureTemplate.Folder + name, () => MonsterFigureTemplate.Build(name, MonsterFigureTemplate.SkillHits(name)));
+        }
+        foreach (var prefabName in BackgroundTemplate.PrefabNames())
+        {
+            var name = prefabName;
+            resources.RegisterTemplate(BackgroundTemplate.Folder + name, () => BackgroundTemplate.Build(name));
+        }
+        resources.RegisterTemplate(CameraRigTemplate.ResourcePath, CameraRigTemplate.Build);
+        resources.RegisterTemplate(EnemyPivotTemplate.ResourcePath, EnemyPivotTemplate.Build);
+        resources.RegisterTemplate(ParticleEffects.ContinueEffectPath, ParticleEffects.Continue);
+        resources.AddProvider(new MonsterIconProvider(resources));
+    }
+}

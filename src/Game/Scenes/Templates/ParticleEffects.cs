@@ -1,0 +1,112 @@
+namespace Sketchbeasts.Game.Scenes;
+
+/// <summary>The particle effects of the figures: the hit burst, the skill's swirl and the revival's burst.</summary>
+public static class ParticleEffects
+{
+    public const string ContinueEffectPath = "Effects/ContinueEffect";
+
+    const int DotSize = 32;
+
+    static readonly RunScoped<Texture> softDot = new(() => Dot(DotSize));
+
+    /// <summary>Sparks bursting from the point of impact; hidden until a hit restarts it.</summary>
+    public static Node Damage(Node parent, Vector3 position)
+    {
+        var node = Effect("DamageEffect", parent, position);
+        var system = node.AddComponent<ParticleSystem>();
+        system.duration = 0.4f;
+        system.loop = false;
+        system.startLifetime = new MinMaxCurve(0.25f, 0.45f);
+        system.startSpeed = new MinMaxCurve(4f, 8f);
+        system.startSize = new MinMaxCurve(0.25f, 0.55f);
+        system.startColor = new Color(1f, 0.95f, 0.55f);
+        system.startColorMax = new Color(1f, 0.55f, 0.3f);
+        system.gravityModifier = 0.6f;
+        system.rateOverTime = 0f;
+        system.bursts = [new ParticleBurst(0f, 16)];
+        system.shape = ParticleSystemShapeType.Circle;
+        system.radius = 0.3f;
+        system.sizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.1f);
+        system.colorOverLifetime = new Gradient((0f, Color.white), (0.7f, Color.white), (1f, new Color(1f, 1f, 1f, 0f)));
+        AddRenderer(node, 6);
+        node.SetActive(false);
+        return node;
+    }
+
+    /// <summary>Glowing motes rising around the figure for the length of the skill.</summary>
+    public static Node Skill(Node parent, Vector3 position, float duration)
+    {
+        var node = Effect("SkillEffect", parent, position);
+        var system = node.AddComponent<ParticleSystem>();
+        system.duration = duration;
+        system.loop = false;
+        system.startLifetime = new MinMaxCurve(0.5f, 0.9f);
+        system.startSpeed = new MinMaxCurve(1.5f, 3.5f);
+        system.startSize = new MinMaxCurve(0.3f, 0.7f);
+        system.startColor = new Color(0.55f, 0.95f, 1f);
+        system.startColorMax = new Color(1f, 0.85f, 0.35f);
+        system.rateOverTime = 45f;
+        system.bursts = [new ParticleBurst(0f, 20)];
+        system.shape = ParticleSystemShapeType.Circle;
+        system.radius = 2f;
+        system.gravityModifier = -0.3f;
+        system.trails.enabled = true;
+        system.trails.lifetime = 0.2f;
+        system.trails.widthMultiplier = 0.15f;
+        system.trails.color = new Color(1f, 1f, 1f, 0.6f);
+        system.colorOverLifetime = new Gradient((0f, new Color(1f, 1f, 1f, 0f)), (0.2f, Color.white), (1f, new Color(1f, 1f, 1f, 0f)));
+        AddRenderer(node, 5);
+        node.SetActive(false);
+        return node;
+    }
+
+    /// <summary>A ring of light for the revival; it removes itself once its particles are gone.</summary>
+    public static Node Continue()
+    {
+        const float Lifetime = 1.2f;
+        var node = new Node("ContinueEffect");
+        var system = node.AddComponent<ParticleSystem>();
+        system.duration = 0.5f;
+        system.loop = false;
+        system.startLifetime = new MinMaxCurve(0.6f, Lifetime);
+        system.startSpeed = new MinMaxCurve(3f, 6f);
+        system.startSize = new MinMaxCurve(0.4f, 0.8f);
+        system.startColor = new Color(1f, 0.95f, 0.6f);
+        system.startColorMax = new Color(0.6f, 1f, 0.7f);
+        system.rateOverTime = 30f;
+        system.bursts = [new ParticleBurst(0f, 30)];
+        system.shape = ParticleSystemShapeType.Circle;
+        system.radius = 1f;
+        system.colorOverLifetime = new Gradient((0f, Color.white), (1f, new Color(1f, 1f, 1f, 0f)));
+        AddRenderer(node, 6);
+        EngineObject.Destroy(node, system.duration + Lifetime);
+        return node;
+    }
+
+    static Node Effect(string name, Node parent, Vector3 position) => new(name, parent) { LocalPosition = position };
+
+    static void AddRenderer(Node node, int sortingOrder)
+    {
+        var renderer = node.AddComponent<ParticleSystemRenderer>();
+        renderer.texture = softDot.Value;
+        renderer.sortingOrder = sortingOrder;
+    }
+
+    /// <summary>A white disc whose edge fades out, so particles read as soft glows.</summary>
+    static Texture Dot(int size)
+    {
+        var texture = new Texture(size, size, "SoftDot");
+        var centre = (size - 1) / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var distance = MathF.Sqrt((x - centre) * (x - centre) + (y - centre) * (y - centre)) / centre;
+                var alpha = Mathf.Clamp01(1f - distance);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha * alpha * (3f - 2f * alpha)));
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+}
