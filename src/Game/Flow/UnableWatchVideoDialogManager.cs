@@ -1,0 +1,34 @@
+namespace Sketchbeasts.Game.Flow;
+
+/// <summary>The notice that no rewarded advert can be shown right now; it comes up at once, outside the dialog queue.</summary>
+public sealed class UnableWatchVideoDialogManager : DialogManagerParent
+{
+    public UiText Video1 = null!;
+    public UiText Video2 = null!;
+
+    public static void ShowDialog() =>
+        TransitionManager.Instance.LoadSceneAdditive(GameScenes.UnableWatchVideoDialog, SceneType.ManualUnloadOnly);
+
+    protected override void Awake()
+    {
+        BackButtonManager.Instance.SetAction(Hide);
+        var language = LanguageConfig.Instance;
+        var chinese = language.LangIndex == 0;
+        Video1.text = chinese ? "激励视频不可用" : "Unable WatchVideo";
+        Video2.text = chinese ? "激励视频尚未准备好" : "I Can't watch the video";
+        Video1.font = language.TextFont;
+        Video2.font = language.TextFont;
+    }
+
+    public void OnHide() => BackButtonManager.Instance.PopAction();
+
+    public override void Hide()
+    {
+        if (isHiding)
+        {
+            return;
+        }
+        base.Hide();
+        this.CallWaitForOneFrame(() => TransitionManager.Instance.UnloadScene(GameScenes.UnableWatchVideoDialog));
+    }
+}
