@@ -31,6 +31,7 @@ public sealed class RaylibHost : Host
         this.clock = clock;
         OpenWindow();
         GraphicsSystem.Install(Runtime, device);
+        RaylibAudio.Install(Runtime);
         Runtime.TargetFrameRate = window.FramesPerSecond;
         UpdateView();
         Boot();
@@ -41,7 +42,7 @@ public sealed class RaylibHost : Host
     void OpenWindow()
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         var (width, height) = window.Size ?? (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
         InitWindow(width, height, window.Title);
         if (!IsWindowReady())

@@ -5,17 +5,17 @@ using Svg.Skia;
 namespace Sketchbeasts.Tools.ContactSheet;
 
 /// <summary>Lays out one row of panels per monster and a strip of backgrounds, and writes the sheet as PNG.</summary>
-sealed class ContactSheetRenderer(string contentRoot)
+sealed class ContactSheetRenderer(string contentRoot, int panel)
 {
-    const int Panel = 220;
-    const int Small = 72;
+    int Small => Panel * 72 / 220;
     const int Gap = 12;
     const int LabelHeight = 26;
     const int Columns = 3;
     const int BackgroundWidth = 240;
     const int BackgroundHeight = BackgroundWidth * 1920 / 1080;
-    static readonly int CellWidth = 3 * Panel + Small + 5 * Gap;
-    static readonly int CellHeight = Panel + LabelHeight + 2 * Gap;
+    int Panel => panel;
+    int CellWidth => 3 * Panel + Small + 5 * Gap;
+    int CellHeight => Panel + LabelHeight + 2 * Gap;
 
     readonly SkyColors skies = SkyColors.Load(contentRoot);
 
@@ -35,7 +35,9 @@ sealed class ContactSheetRenderer(string contentRoot)
         var canvas = surface.Canvas;
         canvas.Clear(new SKColor(0xF4, 0xF1, 0xEA));
         using var label = new SKPaint { Color = new SKColor(0x2B, 0x22, 0x38), IsAntialias = true };
-        using var font = new SKFont(SKTypeface.Default, 18);
+        using var typeface = LabelTypeface();
+        using var font = new SKFont(typeface, 18);
+        using var smallFont = new SKFont(typeface, 13);
 
         for (var i = 0; i < monsters.Count; i++)
         {
@@ -55,7 +57,7 @@ sealed class ContactSheetRenderer(string contentRoot)
             var y = top + Gap + i / uiPerRow * (Small + LabelHeight + 2 * Gap);
             using var svg = Open(ui[i]);
             DrawPicture(canvas, svg, SKRect.Create(x, y, Small, Small), null);
-            canvas.DrawText(Path.GetFileNameWithoutExtension(ui[i]), x, y + Small + 18, SKTextAlign.Left, new SKFont(SKTypeface.Default, 13), label);
+            canvas.DrawText(Path.GetFileNameWithoutExtension(ui[i]), x, y + Small + 18, SKTextAlign.Left, smallFont, label);
         }
 
         using var image = surface.Snapshot();
@@ -65,6 +67,17 @@ sealed class ContactSheetRenderer(string contentRoot)
             data.SaveTo(file);
         }
         return new SKSizeI(width, height);
+    }
+
+    /// <summary>A font file from the content or the system, sans-serif first: without font configuration the default face draws nothing.</summary>
+    SKTypeface LabelTypeface()
+    {
+        string[] folders = [Path.Combine(contentRoot, "fonts"), "/usr/share/fonts"];
+        var file = folders.Where(Directory.Exists)
+            .SelectMany(folder => Directory.GetFiles(folder, "*.ttf", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            .OrderBy(f => Path.GetFileName(f).Contains("Sans", StringComparison.Ordinal) ? 0 : 1)
+            .FirstOrDefault();
+        return file != null ? SKTypeface.FromFile(file) : SKTypeface.CreateDefault();
     }
 
     List<string> Files(string folder, IReadOnlySet<string>? only)
@@ -100,7 +113,6 @@ sealed class ContactSheetRenderer(string contentRoot)
         var name = Path.GetFileNameWithoutExtension(file);
         using var svg = Open(file);
         var text = File.ReadAllText(file);
-        using var outline = SvgOutline.ParseSkiaPath(text);
         var sampled = SvgOutline.Parse(text, ArtSpace.Monster);
 
         using var panelBack = new SKPaint { Color = SKColors.White };
@@ -110,22 +122,11 @@ sealed class ContactSheetRenderer(string contentRoot)
         }
         DrawPicture(canvas, svg, SKRect.Create(x, y, Panel, Panel), null);
 
-        var scale = Panel / 512f;
-        canvas.Save();
-        canvas.Translate(x + Panel + Gap, y);
-        canvas.Scale(scale);
-        using var faint = new SKPaint
-        {
-            Color = new SKColor(0x2B, 0x22, 0x38, 0x55),
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 9,
-            StrokeCap = SKStrokeCap.Round,
-            StrokeJoin = SKStrokeJoin.Round,
-            IsAntialias = true,
-        };
-        canvas.DrawPath(outline, faint);
-        canvas.Restore();
+        using var faint = new SKSvg();
+        faint.FromSvg(SvgOutline.StrokedPicture(text, "#2b223855", 9f));
+        DrawPicture(canvas, faint, SKRect.Create(x + Panel + Gap, y, Panel, Panel), null);
 
+        var scale = Panel / 512f;
         DrawSampled(canvas, sampled, x + 2 * (Panel + Gap), y, scale);
 
         var iconX = x + 3 * (Panel + Gap);
@@ -137,7 +138,7 @@ sealed class ContactSheetRenderer(string contentRoot)
         canvas.DrawText(summary, x, y + Panel + 20, SKTextAlign.Left, font, label);
     }
 
-    static void DrawSampled(SKCanvas canvas, OutlinePath sampled, float x, float y, float scale)
+    void DrawSampled(SKCanvas canvas, OutlinePath sampled, float x, float y, float scale)
     {
         using var hop = new SKPaint { Color = new SKColor(0xC0, 0xC0, 0xC0), Style = SKPaintStyle.Stroke, StrokeWidth = 1.5f, IsAntialias = true, PathEffect = SKPathEffect.CreateDash([4, 4], 0) };
         using var line = new SKPaint { Color = new SKColor(0x2F, 0x6F, 0xD0), Style = SKPaintStyle.Stroke, StrokeWidth = 2, IsAntialias = true };

@@ -1,13 +1,14 @@
 namespace Sketchbeasts.Tools.ContactSheet;
 
-/// <summary>Command line: [--content DIR] [--out FILE.png] [--only Name,Name].</summary>
-sealed record SheetOptions(string ContentRoot, string Output, IReadOnlySet<string>? Only)
+/// <summary>Command line: [--content DIR] [--out FILE.png] [--only Name,Name] [--panel PIXELS].</summary>
+sealed record SheetOptions(string ContentRoot, string Output, IReadOnlySet<string>? Only, int Panel)
 {
     public static SheetOptions Parse(string[] args)
     {
         string? content = null;
         var output = "contact-sheet.png";
         HashSet<string>? only = null;
+        var panel = 220;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value");
@@ -15,12 +16,13 @@ sealed record SheetOptions(string ContentRoot, string Output, IReadOnlySet<strin
             {
                 case "--content": content = value; break;
                 case "--out": output = value; break;
+                case "--panel": panel = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--only": only = [.. value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)]; break;
                 default: throw new ArgumentException($"Unknown option {args[i]}");
             }
             i++;
         }
-        return new SheetOptions(content ?? FindContentRoot(), output, only);
+        return new SheetOptions(content ?? FindContentRoot(), output, only, panel);
     }
 
     /// <summary>The nearest "content" folder with art, walking up from the working folder.</summary>

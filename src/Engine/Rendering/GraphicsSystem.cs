@@ -183,9 +183,10 @@ public sealed class GraphicsSystem
         var finalTarget = camera.targetTexture;
         var size = finalTarget != null ? new Vector2(finalTarget.Width, finalTarget.Height) : ScreenSize;
         effects.Clear();
-        foreach (var component in camera.Node.Components)
+        var components = camera.Node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is IPostProcessEffect effect && component.IsActiveAndEnabled)
+            if (components[i] is IPostProcessEffect effect && components[i].IsActiveAndEnabled)
             {
                 effects.Add(effect);
             }
@@ -241,7 +242,7 @@ public sealed class GraphicsSystem
                 visible.Add(renderer);
             }
         }
-        visible.Sort(RendererOrder.Instance);
+        visible.Sort(RendererOrder.Comparison);
     }
 
     void DrawCanvases(DrawList list)
@@ -258,7 +259,7 @@ public sealed class GraphicsSystem
         {
             return;
         }
-        sortedCanvases.Sort(CanvasOrder.Instance);
+        sortedCanvases.Sort(CanvasOrder.Comparison);
         var size = ScreenSize;
         list.SetTarget(null, size, new Rect(0, 0, size.X, size.Y), false, Color.clear);
         foreach (var canvas in sortedCanvases)
@@ -290,7 +291,8 @@ public sealed class GraphicsSystem
 
     sealed class RendererOrder : IComparer<Renderer>
     {
-        public static readonly RendererOrder Instance = new();
+        // A cached delegate: sorting through an IComparer would wrap it in a new delegate every frame.
+        public static readonly Comparison<Renderer> Comparison = new RendererOrder().Compare;
 
         public int Compare(Renderer? a, Renderer? b)
         {
@@ -312,7 +314,7 @@ public sealed class GraphicsSystem
 
     sealed class CanvasOrder : IComparer<Canvas>
     {
-        public static readonly CanvasOrder Instance = new();
+        public static readonly Comparison<Canvas> Comparison = new CanvasOrder().Compare;
 
         public int Compare(Canvas? a, Canvas? b)
         {

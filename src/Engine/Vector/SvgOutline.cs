@@ -44,6 +44,31 @@ public static class SvgOutline
         return string.IsNullOrWhiteSpace(data) ? throw new FormatException("The outline path has no data.") : data;
     }
 
+    /// <summary>
+    /// A picture of the outline alone, stroked with round ends in the picture's own view box: the faint picture a
+    /// player traces and the fill revealed by the score come from the very path the collider samples.
+    /// </summary>
+    public static string StrokedPicture(string svgText, string color, float strokeWidth)
+    {
+        var document = XDocument.Parse(svgText);
+        var data = FindOutlineData(document);
+        var root = document.Root!;
+        XNamespace svg = "http://www.w3.org/2000/svg";
+        var picture = new XElement(svg + "svg",
+            new XAttribute("viewBox", (string?)root.Attribute("viewBox") ?? ""),
+            root.Attribute("width") is { } width ? new XAttribute("width", width.Value) : null,
+            root.Attribute("height") is { } height ? new XAttribute("height", height.Value) : null,
+            new XElement(svg + "path",
+                new XAttribute("id", OutlineId),
+                new XAttribute("d", data),
+                new XAttribute("fill", "none"),
+                new XAttribute("stroke", color),
+                new XAttribute("stroke-width", strokeWidth.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                new XAttribute("stroke-linecap", "round"),
+                new XAttribute("stroke-linejoin", "round")));
+        return picture.ToString(SaveOptions.DisableFormatting);
+    }
+
     /// <summary>Even samples along every non-empty contour, both ends included, at most <paramref name="spacing"/> apart.</summary>
     public static OutlinePath Sample(SKPath path, ArtSpace space, float spacing = OutlinePath.SampleSpacing)
     {

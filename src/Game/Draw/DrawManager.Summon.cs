@@ -69,6 +69,17 @@ public sealed partial class DrawManager
         SetUpUpgradesAndMenus(gameData);
 
         ZMBSDKManager.Instance.ShowBanner(ZMBBannerAlign.BannerCenterBottomAlign);
+        BackButtonManager.Instance.SetGenericAction(ApplicationExitConfirmDialogManager.ShowDialogIfIdle);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // The back key's question belongs to this screen only.
+        if (drawSpritePivot != null && BackButtonManager.ExistsInstance)
+        {
+            BackButtonManager.Instance.SetGenericAction(ActionExtensions.EmptyAction);
+        }
     }
 
     public StageData GetStageData(int stage) =>
@@ -90,7 +101,7 @@ public sealed partial class DrawManager
         drawSprite = template.Instantiate(drawSpritePivot).GetComponentInChildren<DrawSprite>(true)
             ?? throw new InvalidOperationException($"The outline template {drawData.prefabName} has no outline display.");
         drawSprite.Initialize(stageData.targetAccuracy);
-        targetPositionArray = ColliderOutline.Build(drawSprite.polygonCollider2D);
+        targetPositionArray = ColliderOutline.Build(drawSprite.polygonCollider2D!);
         targetLength = Polyline.CalcArrayLength(targetPositionArray, targetPositionArray.Length);
         if (backgroundTypeC != null && backgroundTypeC.ActiveInHierarchy)
         {

@@ -164,12 +164,10 @@ public sealed partial class DrawManager : SceneSingleton<DrawManager>
     void ExtendStroke()
     {
         var p = GetMousePosition();
-        var d = p - drawPositionArray[drawPositionCount - 2];
-        // The squared distance is compared with the step itself: about 0.316 units for a step of 0.1.
-        if (d.LengthSquared() >= drawUpdateDistance)
+        var tipIndex = drawPositionCount - 1;
+        if (StrokeRule.TryNextFixedPoint(drawPositionArray[tipIndex - 1], drawPositionArray[tipIndex], p, drawUpdateDistance, out var point))
         {
-            var tip = drawPositionArray[drawPositionCount - 1];
-            InsertDrawPosition(drawPositionCount - 1, tip + Vector3.Normalize(d) * drawUpdateDistance);
+            InsertDrawPosition(tipIndex, point);
             if (vibrationTimer >= StepVibrationInterval)
             {
                 vibrationTimer = 0f;

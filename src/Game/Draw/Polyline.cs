@@ -9,7 +9,7 @@ public static class Polyline
     public static bool IsSamePoint(Vector3 a, Vector3 b) => (a - b).LengthSquared() < SamePointSqrDistance;
 
     /// <summary>Length of the polyline through the first <paramref name="count"/> points, summed in index order.</summary>
-    public static float CalcArrayLength(Vector3[] positionArray, int count)
+    public static float CalcArrayLength(ReadOnlySpan<Vector3> positionArray, int count)
     {
         var length = 0f;
         for (var i = 1; i < count; i++)
@@ -29,7 +29,7 @@ public static class Polyline
     }
 
     /// <summary>The nearest point of the polyline through the first <paramref name="count"/> points; the earlier segment wins ties.</summary>
-    public static Vector3 NearestPointOnLinesSegment(Vector3[] positionArray, int count, Vector3 p)
+    public static Vector3 NearestPointOnLinesSegment(ReadOnlySpan<Vector3> positionArray, int count, Vector3 p)
     {
         if (count <= 0)
         {

@@ -11,6 +11,18 @@ public sealed class ApplicationExitConfirmDialogManager : DialogManagerParent
     public static void ShowDialog() =>
         RequestDialog(GameScenes.ApplicationExitConfirmDialog, SceneType.ManualUnloadOnly, null, null);
 
+    /// <summary>
+    /// The back key's answer on a main screen: the question, unless a dialog is on screen, loading or closing.
+    /// A press in those frames would otherwise queue one question per press.
+    /// </summary>
+    public static void ShowDialogIfIdle()
+    {
+        if (!DialogManager.isShowing)
+        {
+            ShowDialog();
+        }
+    }
+
     protected override void Awake()
     {
         Time.TimeScale = 0f;

@@ -4,7 +4,7 @@ namespace Sketchbeasts.Game.Scenes;
 /// One screen with every widget, material and label style of the toolkit: the sky gradient, a sprite filled
 /// from the bottom, a long smooth line, world and interface labels in Latin, Chinese and Japanese, rich
 /// text, buttons, a toggle, a slider, a scroll view with a grid, a radial fill, a silhouette, canvas-group
-/// fading, counting labels, a caption, a marquee and the screen fade.
+/// fading, counting labels, a caption, a marquee, a tween, an animator, particles and the screen fade.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -102,6 +102,7 @@ public static class ShowcaseScene
         var silhouetteMaterial = new Material(Shader.Find(ShaderRegistry.Silhouette)!);
         silhouetteMaterial.SetColor("_Color", new Color(0.18f, 0.16f, 0.3f, 0.9f));
         shadow.sharedMaterial = silhouetteMaterial;
+        ShowcaseMotion.Build(silhouette);
     }
 
     static void BuildLine()
@@ -154,7 +155,11 @@ public static class ShowcaseScene
 
         var play = ShowcaseBuilder.Button("Play", panel.Node, anchor, new Vector2(200, 560), new Vector2(320, 110), "Play", new Color(0.2f, 0.7f, 0.4f));
         var clicks = 0;
-        play.onClick.AddListener(() => status.text = $"Play pressed {++clicks}×");
+        play.onClick.AddListener(() =>
+        {
+            status.text = $"Play pressed {++clicks}×";
+            play.Node.TweenPunchScale(new Vector3(0.15f, 0.15f, 0), 0.3f).SetTarget(play.Node);
+        });
         var disabled = ShowcaseBuilder.Button("Disabled", panel.Node, anchor, new Vector2(560, 560), new Vector2(320, 110), "Disabled", new Color(0.2f, 0.7f, 0.4f));
         disabled.interactable = false;
 

@@ -65,4 +65,21 @@ public class SvgOutlineTests
         using var path = SvgOutline.ParseSkiaPath(Svg($"<path id=\"outline\" d=\"{data}\"/>"));
         Assert.Equal(closed, SvgOutline.HasClosedContour(path));
     }
+
+    [Fact]
+    public void The_stroked_picture_draws_only_the_outline_and_samples_to_the_same_path()
+    {
+        var source = Svg("<path id=\"outline\" d=\"M96 256 L256 256 M256 96 L256 176\" fill=\"none\" stroke=\"none\"/>");
+
+        var picture = SvgOutline.StrokedPicture(source, "#2b223855", 9.5f);
+
+        Assert.DoesNotContain("circle", picture);
+        Assert.Contains("stroke=\"#2b223855\"", picture);
+        Assert.Contains("stroke-width=\"9.5\"", picture);
+        Assert.Contains("viewBox=\"0 0 512 512\"", picture);
+        var original = SvgOutline.Parse(source, ArtSpace.Monster);
+        var again = SvgOutline.Parse(picture, ArtSpace.Monster);
+        Assert.Equal(original.Points, again.Points);
+        Assert.Equal(original.Strokes.Count, again.Strokes.Count);
+    }
 }

@@ -80,6 +80,7 @@ public class StageContentTests
         [
             "Coin", "Gem", "SettingsGear", "CollectionBook", "ButtonGreen", "ButtonOrange", "ButtonBlue", "ButtonGrey", "Panel",
             "InkBottle", "Heart", "Sword", "SkillStar", "AdVideo", "Padlock", "TapHand", "Ribbon", "GaugeFrame", "GaugeFill",
+            "Spark", "Puff", "HitBurst", "SuccessBurst", "FailCloud", "Trophy", "BrokenHeart", "Tile", "SummonCircle",
         ];
         foreach (var name in expected)
         {

@@ -1,0 +1,188 @@
+namespace Sketchbeasts.Game.Scenes;
+
+/// <summary>The layouts of the dialogs the draw scene opens: settings, the monster collection, the exit question and the no-advert notice.</summary>
+public static class DialogScenes
+{
+    public const string MonsterNodeTemplatePath = "Templates/MonsterNode";
+
+    const int DialogOrder = 100;
+    const int NoticeOrder = 200;
+
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(nameof(GameScenes.SettingsDialog), _ => BuildSettings());
+        runtime.Scenes.Register(nameof(GameScenes.MonsterListDialog), _ => BuildMonsterList());
+        runtime.Scenes.Register(nameof(GameScenes.ApplicationExitConfirmDialog), _ => BuildExitConfirm());
+        runtime.Scenes.Register(nameof(GameScenes.UnableWatchVideoDialog), _ => BuildUnableWatchVideo());
+        runtime.Resources.RegisterTemplate(MonsterNodeTemplatePath, BuildMonsterNode);
+    }
+
+    static (Node root, RectTransform card, UiText title) Dialog(string name, Vector2 cardSize, int order, Vector2? position = null)
+    {
+        var root = UiKit.Canvas(name, order);
+        UiKit.Veil(root);
+        var card = UiKit.Card(root, position ?? Vector2.Zero, cardSize, out var title);
+        UiKit.PopIn(card.Node);
+        return (root, card, title);
+    }
+
+    static Button CloseCross(Node card, Vector2 cardSize) =>
+        UiKit.Button("Close", card, "ButtonOrange", new Vector2(cardSize.X / 2f - 40f, cardSize.Y / 2f - 30f), new Vector2(120, 110), "✕", 60);
+
+    static void BuildSettings()
+    {
+        var language = LanguageConfig.Instance;
+        var size = new Vector2(880, 1060);
+        var (root, card, title) = Dialog("SettingsDialog", size, DialogOrder);
+        title.text = language.GetLang("Settings");
+        title.font = language.TextFont;
+        var panel = card.Node;
+
+        var soundRow = RowLabel(panel, "SoundLabel", language.GetLang("Sound"), 300);
+        soundRow.font = language.TextFont;
+        var slider = VolumeSlider(panel, new Vector2(90, 300));
+        slider.Node.AddComponent<SliderEventReceiver>().onClickPlaySEFilename = UiKit.ClickSound;
+
+        var vibrationRow = RowLabel(panel, "VibrationLabel", language.GetLang("Vibration"), 130);
+        vibrationRow.font = language.TextFont;
+        var toggle = OnOffToggle(panel, new Vector2(200, 130));
+        toggle.Node.AddComponent<ToggleEventReceiver>().onClickPlaySEFilename = UiKit.ClickSound;
+
+        var privacy = UiKit.Button("Privacy", panel, "ButtonBlue", new Vector2(0, -70), new Vector2(600, 150), language.GetLang("Privacy Policy"), 50);
+        var agreement = UiKit.Button("UserAgree", panel, "ButtonBlue", new Vector2(0, -240), new Vector2(600, 150), language.GetLang("User Agreement"), 50);
+        var close = UiKit.Button("CloseButton", panel, "ButtonGreen", new Vector2(0, -420), new Vector2(480, 160), language.GetLang("Close"), 60);
+        foreach (var button in new[] { privacy, agreement, close })
+        {
+            button.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
+        }
+
+        var debugEntry = UiKit.Button("DebugOption", panel, "ButtonGrey", new Vector2(-size.X / 2f + 80, -size.Y / 2f + 70), new Vector2(120, 80), "D", 40);
+        debugEntry.Node.AddComponent<DebugOptionButton>().debugButton = debugEntry;
+
+        var manager = root.AddComponent<SettingsDialogManager>();
+        manager.sliderSE = slider;
+        manager.vibrationToggle = toggle;
+        manager.Privacy = privacy;
+        manager.UserAgree = agreement;
+        manager.settingsPanel = panel;
+        close.onClick.AddListener(manager.OnHide);
+        CloseCross(panel, size).onClick.AddListener(manager.OnHide);
+    }
+
+    static UiText RowLabel(Node parent, string name, string text, float y) =>
+        UiKit.Label(name, parent, new Vector2(-230, y), new Vector2(300, 100), text, 58, UiKit.Ink);
+
+    static Slider VolumeSlider(Node parent, Vector2 position)
+    {
+        var track = UiKit.Block("VolumeSlider", parent, position, new Vector2(440, 44), new Color(0.85f, 0.78f, 0.68f));
+        track.raycastTarget = true;
+        var area = UiKit.Fill("FillArea", track.Node);
+        var fill = UiKit.Block("Fill", area.Node, Vector2.Zero, Vector2.Zero, new Color(0.37f, 0.84f, 0.35f));
+        fill.rectTransform.pivot = new Vector2(0f, 0.5f);
+        var handleArea = UiKit.Fill("HandleArea", track.Node);
+        var handle = UiKit.Picture("Handle", handleArea.Node, "Coin", Vector2.Zero, new Vector2(96, 0));
+        var slider = track.Node.AddComponent<Slider>();
+        slider.targetGraphic = handle;
+        slider.fillRect = fill.rectTransform;
+        slider.handleRect = handle.rectTransform;
+        slider.minValue = 0f;
+        slider.maxValue = 10f;
+        return slider;
+    }
+
+    static Toggle OnOffToggle(Node parent, Vector2 position)
+    {
+        var back = UiKit.Picture("VibrationToggle", parent, "ButtonGrey", position, new Vector2(240, 100));
+        back.preserveAspect = false;
+        back.raycastTarget = true;
+        UiKit.Label("Off", back.Node, new Vector2(0, 6), new Vector2(240, 90), "OFF", 44, Color.white);
+        var on = UiKit.Picture("On", back.Node, "ButtonGreen", Vector2.Zero, new Vector2(240, 100));
+        on.preserveAspect = false;
+        UiKit.Label("OnText", on.Node, new Vector2(0, 6), new Vector2(240, 90), "ON", 44, Color.white);
+        var toggle = back.Node.AddComponent<Toggle>();
+        toggle.targetGraphic = back;
+        toggle.graphic = on;
+        return toggle;
+    }
+
+    static void BuildMonsterList()
+    {
+        var size = new Vector2(980, 1560);
+        var (root, card, title) = Dialog("MonsterListDialog", size, DialogOrder, new Vector2(0, 40));
+
+        var scroll = UiKit.Element("Scroll", card.Node, new Vector2(0, -30), new Vector2(900, 1320));
+        scroll.Node.AddComponent<RectMask2D>();
+        var catcher = scroll.Node.AddComponent<Image>();
+        catcher.color = new Color(0.96f, 0.89f, 0.77f);
+        var content = UiKit.Element("Content", scroll.Node, Vector2.Zero, new Vector2(900, 0), UiKit.Top);
+        content.pivot = new Vector2(0.5f, 1f);
+        var grid = content.Node.AddComponent<GridLayoutGroup>();
+        grid.cellSize = new Vector2(270, 320);
+        grid.spacing = new Vector2(24, 24);
+        grid.padding = (21, 21, 30, 30);
+        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.constraintCount = 3;
+        grid.fitContent = true;
+        var scrollRect = scroll.Node.AddComponent<ScrollRect>();
+        scrollRect.content = content;
+        scrollRect.horizontal = false;
+
+        var manager = root.AddComponent<MonsterListDialogManager>();
+        manager.monsterNodeTemplate = Resources.Load<Template>(MonsterNodeTemplatePath)!;
+        manager.content = content;
+        manager.title = title;
+        CloseCross(card.Node, size).onClick.AddListener(manager.OnHide);
+    }
+
+    static Node BuildMonsterNode()
+    {
+        var tile = new Node("MonsterNode");
+        var rect = tile.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(270, 320);
+        var face = tile.AddComponent<Image>();
+        face.sprite = Resources.Load<Sprite>(UiKit.Ui + "Panel");
+        face.raycastTarget = false;
+        var icon = UiKit.Picture("Icon", tile, "Panel", new Vector2(0, 20), new Vector2(220, 220));
+        icon.sprite = null;
+        var locked = UiKit.Fill("Lock", tile);
+        UiKit.Picture("Padlock", locked.Node, "Padlock", new Vector2(80, 60), new Vector2(90, 90));
+        var unlockText = UiKit.Label("UnlockStage", locked.Node, new Vector2(0, -118), new Vector2(250, 60), "", 40, UiKit.Ink);
+        var node = tile.AddComponent<MonsterNode>();
+        node.iconImage = icon;
+        node.lockObject = locked.Node;
+        node.unlockStageText = unlockText;
+        var silhouette = Shader.Find(ShaderRegistry.Silhouette);
+        node.silhouetteMaterial = silhouette == null ? null : new Material(silhouette);
+        return tile;
+    }
+
+    static void BuildExitConfirm()
+    {
+        var size = new Vector2(860, 640);
+        var (root, card, title) = Dialog("ApplicationExitConfirmDialog", size, NoticeOrder);
+        var question = UiKit.Label("Question", card.Node, new Vector2(0, 60), new Vector2(760, 160), "", 58, UiKit.Ink);
+        var yes = UiKit.Button("Yes", card.Node, "ButtonOrange", new Vector2(-190, -170), new Vector2(330, 150), "", 60);
+        var no = UiKit.Button("No", card.Node, "ButtonGreen", new Vector2(190, -170), new Vector2(330, 150), "", 60);
+        var manager = root.AddComponent<ApplicationExitConfirmDialogManager>();
+        manager.Text1 = title;
+        manager.Text2 = question;
+        manager.Text3 = yes.GetComponent<ButtonWithText>()!.textObject;
+        manager.Text4 = no.GetComponent<ButtonWithText>()!.textObject;
+        yes.onClick.AddListener(manager.OnExit);
+        no.onClick.AddListener(manager.OnHide);
+    }
+
+    static void BuildUnableWatchVideo()
+    {
+        var size = new Vector2(860, 600);
+        var (root, card, title) = Dialog("UnableWatchVideoDialog", size, NoticeOrder);
+        UiKit.Picture("AdIcon", card.Node, "AdVideo", new Vector2(0, 100), new Vector2(150, 150));
+        var explanation = UiKit.Label("Explanation", card.Node, new Vector2(0, -40), new Vector2(760, 140), "", 46, UiKit.Ink);
+        explanation.enableWordWrapping = true;
+        var ok = UiKit.Button("Ok", card.Node, "ButtonGreen", new Vector2(0, -190), new Vector2(360, 140), "OK", 60);
+        var manager = root.AddComponent<UnableWatchVideoDialogManager>();
+        manager.Video1 = title;
+        manager.Video2 = explanation;
+        ok.onClick.AddListener(manager.OnHide);
+    }
+}

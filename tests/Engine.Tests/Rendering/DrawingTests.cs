@@ -1,0 +1,195 @@
+namespace Sketchbeasts.Engine.Tests.Rendering;
+
+public class DrawingTests
+{
+    static Sprite Square(string name) => Sprite.Create(Texture.SolidColor(2, 2, Color.white, name), 2);
+
+    static Camera NewCamera(Vector3 position, float size = 5f)
+    {
+        var camera = new Node("Camera") { LocalPosition = position }.AddComponent<Camera>();
+        camera.orthographicSize = size;
+        return camera;
+    }
+
+    [Fact]
+    public void Screen_points_count_from_the_bottom_left_and_round_trip_through_a_viewport()
+    {
+        using var test = new TestHost();
+        test.Host.SetScreenSize(1080, 1920);
+        var camera = NewCamera(new Vector3(1, 2, -10));
+
+        Assert.Equal(new Vector3(540, 960, 10), camera.WorldToScreenPoint(new Vector3(1, 2, 0)));
+        Assert.Equal(new Vector3(540, 1920, 10), camera.WorldToScreenPoint(new Vector3(1, 7, 0)));
+        Assert.Equal(new Vector3(1 - 2.8125f, -3, -10), camera.ScreenToWorldPoint(Vector3.Zero));
+
+        camera.rect = new Rect(0, 0.5f, 1, 0.5f);
+        var world = new Vector3(2.5f, 3.25f, 0);
+        var screen = camera.WorldToScreenPoint(world);
+        Assert.InRange(screen.Y, 960f, 1920f);
+        var back = camera.ScreenToWorldPoint(screen with { Z = 10 });
+        Assert.Equal(world.X, back.X, 4);
+        Assert.Equal(world.Y, back.Y, 4);
+        Assert.Equal(1080f / 960f, camera.aspect, 5);
+    }
+
+    [Fact]
+    public void The_frame_draws_cameras_by_depth_renderers_by_layer_order_and_depth_then_canvases_then_overlays()
+    {
+        using var test = new TestHost();
+        SortingLayer.Define("Back", "Default", "Front");
+        var late = NewCamera(new Vector3(0, 0, -10));
+        late.depth = 1;
+        late.clearFlags = CameraClearFlags.Depth;
+        NewCamera(new Vector3(0, 0, -10)).backgroundColor = Color.red;
+        var order = new List<string>();
+        void Add(string name, string layer, int sortingOrder, float z, int nodeLayer = 0)
+        {
+            var node = new Node(name) { LocalPosition = new Vector3(0, 0, z), Layer = nodeLayer };
+            var renderer = node.AddComponent<SpriteRenderer>();
+            renderer.sprite = Square(name);
+            renderer.sortingLayerName = layer;
+            renderer.sortingOrder = sortingOrder;
+        }
+        Add("front", "Front", -5, 0);
+        Add("near", "Default", 0, 0);
+        Add("far", "Default", 0, 3);
+        Add("ordered", "Default", 2, 9);
+        Add("back", "Back", 10, 0);
+        Add("hidden", "Default", 0, 0, nodeLayer: 4);
+        late.cullingMask = ~(1 << 4);
+        var canvas = new Node("Canvas");
+        canvas.AddComponent<Canvas>();
+        var image = new Node("Image", canvas).AddComponent<Image>();
+        image.sprite = Square("image");
+
+        test.Step();
+        var list = GraphicsSystem.Current.FrameList;
+        foreach (var command in list.Commands)
+        {
+            order.Add(command.Kind == DrawCommandKind.SetTarget ? (command.Clear ? "clear" : "target") : command.Texture!.Name);
+        }
+
+        Assert.Equal(["clear", "back", "far", "near", "hidden", "ordered", "front", "target", "back", "far", "near", "ordered", "front", "target", "image"], order);
+    }
+
+    [Fact]
+    public void Post_processing_gets_the_camera_image_in_a_pooled_texture_and_writes_the_screen()
+    {
+        using var test = new TestHost();
+        var camera = NewCamera(new Vector3(0, 0, -10));
+        var effect = camera.Node.AddComponent<RecordingEffect>();
+
+        test.Step(3);
+
+        Assert.Equal(3, effect.Calls.Count);
+        Assert.All(effect.Calls, c => Assert.Null(c.Destination));
+        Assert.Same(effect.Calls[0].Source, effect.Calls[2].Source);
+        Assert.Equal(0, GraphicsSystem.Current.TemporaryTextures.LentCount);
+        var commands = GraphicsSystem.Current.FrameList.Commands.ToArray();
+        Assert.Contains(commands, c => c.Kind == DrawCommandKind.SetTarget && c.Target == effect.Calls[2].Source);
+        Assert.Contains(commands, c => c.Kind == DrawCommandKind.Triangles && c.Texture == effect.Calls[2].Source);
+    }
+
+    sealed class RecordingEffect : Component, IPostProcessEffect
+    {
+        public List<(RenderTexture Source, RenderTexture? Destination)> Calls { get; } = [];
+
+        public void OnRenderImage(RenderTexture source, RenderTexture? destination)
+        {
+            Calls.Add((source, destination));
+            Graphics.Blit(source, destination, new Material(Shader.Find(ShaderRegistry.Silhouette)!));
+        }
+    }
+
+    [Fact]
+    public void Shaders_are_found_by_name_and_materials_keep_their_own_values()
+    {
+        using var test = new TestHost();
+        Assert.Null(Shader.Find("Hidden/NoSuchShader"));
+        var shared = new Material(Shader.Find(ShaderRegistry.FillCutoff)!);
+        Assert.True(shared.HasProperty("_Cutoff"));
+        Assert.False(shared.HasProperty("_TexLerp"));
+        Assert.Equal(1f, shared.GetFloat("_Cutoff"));
+        var renderer = new Node("Fill").AddComponent<SpriteRenderer>();
+        renderer.sharedMaterial = shared;
+
+        renderer.material.SetFloat(Shader.PropertyToID("_Cutoff"), 0.25f);
+
+        Assert.Equal(1f, shared.GetFloat("_Cutoff"));
+        Assert.Equal(0.25f, renderer.material.GetFloat("_Cutoff"));
+        Assert.Same(renderer.material, renderer.sharedMaterial);
+    }
+
+    [Fact]
+    public void A_long_line_stays_one_smooth_strip_of_its_width()
+    {
+        using var test = new TestHost();
+        test.Host.SetScreenSize(540, 960);
+        NewCamera(new Vector3(0, 0, -10), 8f);
+        var line = new Node("Line").AddComponent<LineRenderer>();
+        line.startWidth = line.endWidth = 0.2f;
+        line.numCornerVertices = 4;
+        var points = Enumerable.Range(0, 3000).Select(i => new Vector3(-4 + 8f * i / 2999, MathF.Sin(i * 0.01f), 0)).ToArray();
+        line.SetPositions(points);
+
+        test.Step();
+
+        var list = GraphicsSystem.Current.FrameList;
+        var vertices = list.Vertices.ToArray();
+        Assert.True(vertices.Length > 3000 * 4);
+        Assert.All(vertices, v => Assert.True(float.IsFinite(v.Position.X) && float.IsFinite(v.Position.Y)));
+        var pixelsPerUnit = 960f / 16f;
+        var halfWidth = 0.1f * pixelsPerUnit;
+        var centre = new Vector2(270, 480);
+        // Every vertex lies within half the width of the polyline.
+        Assert.All(vertices.Where((_, i) => i % 97 == 0), v =>
+        {
+            var world = (v.Position - centre) / pixelsPerUnit;
+            var nearest = points.Min(p => Vector2.Distance(new Vector2(p.X, p.Y), world));
+            Assert.InRange(nearest * pixelsPerUnit, 0f, halfWidth + 0.01f);
+        });
+    }
+
+    [Fact]
+    public void A_steady_frame_allocates_nothing_in_drawing()
+    {
+        using var test = new TestHost();
+        NewCamera(new Vector3(0, 0, -10));
+        for (var i = 0; i < 50; i++)
+        {
+            new Node($"s{i}").AddComponent<SpriteRenderer>().sprite = Square("s");
+        }
+        var line = new Node("Line").AddComponent<LineRenderer>();
+        line.SetPositions(Enumerable.Range(0, 500).Select(i => new Vector3(i * 0.01f, 0, 0)).ToArray());
+        var canvas = new Node("Canvas");
+        canvas.AddComponent<Canvas>();
+        for (var i = 0; i < 20; i++)
+        {
+            new Node($"i{i}", canvas).AddComponent<Image>();
+        }
+        var system = GraphicsSystem.Current;
+        system.BuildFrame(system.FrameList);
+        system.BuildFrame(system.FrameList);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        system.BuildFrame(system.FrameList);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Polygon_colliders_keep_their_paths_and_test_points_in_world_space()
+    {
+        using var test = new TestHost();
+        var node = new Node("Outline") { LocalPosition = new Vector3(10, 0, 0), LocalScale = new Vector3(2, 2, 1) };
+        var collider = node.AddComponent<PolygonCollider2D>();
+        collider.points = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)];
+
+        Assert.True(collider.OverlapPoint(new Vector2(11.5f, 1.5f)));
+        Assert.False(collider.OverlapPoint(new Vector2(12.5f, 0)));
+        Assert.Equal(4, collider.GetTotalPointCount());
+        collider.GetPath(0)[0] = new Vector2(99, 99);
+        Assert.Equal(new Vector2(-1, -1), collider.points[0]);
+    }
+}

@@ -1,0 +1,94 @@
+using Sketchbeasts.Game.Battle;
+using Sketchbeasts.Game.Draw;
+using Sketchbeasts.Game.Scenes;
+
+namespace Sketchbeasts.Game.Tests.Templates;
+
+public class TemplateContentTests
+{
+    [Fact]
+    public void Every_row_names_templates_and_icons_that_load_and_stand()
+    {
+        using var host = new TemplateHost();
+        using var log = new LogCapture();
+        foreach (var row in host.Monsters)
+        {
+            var display = row.GetDrawTemplate()?.Instantiate();
+            var drawSprite = display?.GetComponent<DrawSprite>();
+            Assert.True(drawSprite is { polygonCollider2D: not null, sprite.sprite: not null, fillSprite.sprite: not null, text: not null, summonLine: not null }, row.prefabName);
+
+            var figure = row.GetMonsterTemplate()?.Instantiate();
+            var avatar = figure?.GetComponent<MonsterAvatar>();
+            Assert.True(avatar is { Animator: not null, damageEffect: not null, skillEffect: not null }, row.prefabName);
+            Assert.NotNull(figure!.GetComponent<AnimationEventReceiver>());
+
+            Assert.NotNull(Resources.Load<Sprite>(MonsterIconProvider.Folder + row.prefabName));
+            EngineObject.Destroy(display);
+            EngineObject.Destroy(figure);
+            host.Step();
+        }
+        foreach (var row in host.Backgrounds)
+        {
+            var scenery = row.GetBackgroundTemplate()?.Instantiate().GetComponent<BackgroundScenery>();
+            Assert.True(scenery is { skyRenderer: not null }, row.prefabName);
+            scenery.SetSkyColors(row.GetTopColor(), row.GetBottomColor());
+            Assert.Equal(row.GetTopColor(), scenery.SkyMaterial!.GetColor("_TopColor"));
+            Assert.Equal(row.GetBottomColor(), scenery.SkyMaterial.GetColor("_BottomColor"));
+        }
+        Assert.Equal(ShaderRegistry.Silhouette, Resources.Load<Material>(MonsterIconProvider.SilhouetteMaterialPath)!.Shader.Name);
+        host.StepSeconds(2f);
+        Assert.DoesNotContain(log.Lines, line => line.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_name_with_no_art_finds_nothing_and_says_so_once()
+    {
+        using var host = new TemplateHost();
+        using var log = new LogCapture();
+
+        Assert.Null(Resources.Load<Template>(MonsterFigureTemplate.Folder + "Nobody"));
+        Assert.Null(Resources.Load<Template>(MonsterFigureTemplate.Folder + "Nobody"));
+        Assert.Null(Resources.Load<Sprite>(MonsterIconProvider.Folder + "../backgrounds/Meadow"));
+
+        Assert.Single(log.Messages, m => m.Contains("Monsters/Nobody", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_collider_path_of_every_outline_display_is_the_sampled_outline_of_its_picture()
+    {
+        using var host = new TemplateHost();
+        foreach (var prefabName in MonsterArt.PrefabNames())
+        {
+            var display = host.Instantiate(DrawSpriteTemplate.Folder + prefabName);
+            var expected = SvgOutline.Load(MonsterArt.SvgFile(prefabName), ArtSpace.Monster).Points;
+            Assert.Equal(expected, display.GetComponent<PolygonCollider2D>()!.points);
+            EngineObject.Destroy(display);
+        }
+    }
+
+    [Fact]
+    public void The_enemy_pivot_walks_the_enemy_in_ends_its_entrance_once_and_sizes_it_by_level()
+    {
+        using var host = new TemplateHost();
+        var pivot = host.Instantiate(EnemyPivotTemplate.ResourcePath);
+        var ended = 0;
+        pivot.GetComponent<AnimationEventReceiver>()!.onEvent1 = () => ended++;
+        var animator = pivot.GetComponent<Animator>()!;
+        var monster = EnemyPivotTemplate.MonsterPivot(pivot);
+        animator.SetInteger(EnemyPivotTemplate.LevelParameter, 6);
+
+        host.StepSeconds(EnemyPivotTemplate.EntranceDuration - 0.1f);
+        Assert.Equal(0, ended);
+        Assert.True(pivot.Find(EnemyPivotTemplate.EntrancePath)!.LocalPosition.X > 0f);
+        host.StepSeconds(1f);
+        Assert.Equal(1, ended);
+        Assert.Equal(0f, pivot.Find(EnemyPivotTemplate.EntrancePath)!.LocalPosition.X, 4);
+        Assert.Equal(new Vector3(-EnemyPivotTemplate.LevelScale(6), EnemyPivotTemplate.LevelScale(6), 1f), monster.LocalScale);
+
+        animator.SetInteger(EnemyPivotTemplate.LevelParameter, 9);
+        animator.SetTrigger(EnemyPivotTemplate.DeadTrigger);
+        host.StepSeconds(0.5f);
+        Assert.Equal(EnemyPivotTemplate.LevelScale(6), monster.LocalScale.Y);
+        Assert.Equal(1, ended);
+    }
+}

@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Sketchbeasts.Engine;
+global using Xunit;
