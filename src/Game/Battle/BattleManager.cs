@@ -102,7 +102,9 @@ public sealed class BattleManager : SceneSingleton<BattleManager>
         stageText.font = language.TMPFont;
 
         isShowableAttackGuide = stage < Const.AttackGuideShowableStageLess;
-        battleData = LocalCacheManager.Load<BattleData>(Const.BattleDataTag);
+        battleData = LocalCacheManager.Exists(Const.BattleDataTag)
+            ? LocalCacheManager.Load<BattleData>(Const.BattleDataTag)
+            : StandInBattleData(stage);
         var drawData = battleData.drawData;
 
         skillCounter = drawData.immadiateSkill ? Const.SkillAttackableAttackCount : gameData.skillCounter;
@@ -142,6 +144,21 @@ public sealed class BattleManager : SceneSingleton<BattleManager>
 
         ChangeState(BattleState.Appear);
         ZMBSDKManager.Instance.LevelStart(stage);
+    }
+
+    /// <summary>
+    /// Opened on its own (not from a summon), the battle fights with the stage's own monster as if it had been
+    /// traced well, so the screen can still be looked at and played.
+    /// </summary>
+    static BattleData StandInBattleData(int stage)
+    {
+        Log.Warning("The battle opened without a summon; the stage's own monster fights.");
+        var sheets = SpreadsheetDataManager.Instance;
+        var stageData = StageTables.GetStageData(sheets.GetBaseDataList<StageData>(Const.StageDataSheet), stage)
+            ?? throw new InvalidOperationException($"No stage row covers stage {stage}.");
+        var drawData = StageTables.GetDrawData(sheets.GetBaseDataList<DrawData>(Const.DrawDataSheet), stage, stageData)
+            ?? throw new InvalidOperationException($"Stage {stage} has no monster.");
+        return new BattleData(true, stageData, drawData);
     }
 
     static MonsterAvatar CreateAvatar(DrawData row, Node pivot)
