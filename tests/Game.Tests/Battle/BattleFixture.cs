@@ -89,8 +89,9 @@ sealed class BattleFixture : IDisposable
         var stageData = StageTables.GetStageData(Stages, stage)!;
         var drawData = summoned ?? StageTables.GetDrawData(Monsters, stage, stageData)!;
         LocalCacheManager.Save(Const.BattleDataTag, new BattleData(succeeded, stageData, drawData));
+        var previous = BattleManager.ExistsInstance ? Battle : null;
         TransitionManager.Instance.LoadScene(GameScenes.Battle);
-        Host.StepUntil(() => BattleManager.ExistsInstance && Battle.battleState == BattleState.BattleWait, 600);
+        Host.StepUntil(() => BattleManager.ExistsInstance && Battle != previous && Battle.battleState == BattleState.BattleWait, 600);
         return Battle;
     }
 
