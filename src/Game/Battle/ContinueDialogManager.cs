@@ -15,6 +15,7 @@ public sealed class ContinueDialogManager : DialogManagerParent
     public bool isYes;
 
     Routine? gaugeRoutine;
+    bool isWaitingForAdvert;
 
     public static void ShowDialog(Action yesCallback, Action noCallback) =>
         DialogManager.ShowDialog(
@@ -44,27 +45,32 @@ public sealed class ContinueDialogManager : DialogManagerParent
         });
     }
 
+    /// <summary>
+    /// Asks for the revival advert. Taps while it is on its way are ignored: a second request would find no advert
+    /// loaded and open the notice, whose back action the advert's answer would then close instead of this offer.
+    /// </summary>
     public void OnYes()
     {
-        if (isHiding)
+        if (isHiding || isWaitingForAdvert)
         {
             return;
         }
-        var adManager = AdManager.Instance;
-        if (!adManager.IsLoadedRewardVideo())
+        if (!AdManager.Instance.IsLoadedRewardVideo())
         {
             UnableWatchVideoDialogManager.ShowDialog();
             return;
         }
-        adManager.ShowRewardVideo(ZMBRVPositionName.revive_reward, isSuccess =>
+        isWaitingForAdvert = true;
+        ZMBSDKManager.Instance.ShowRewardAd(ZMBRVPositionName.revive_reward, isSuccess =>
         {
+            isWaitingForAdvert = false;
             // An answer that arrives after the offer was declined changes nothing.
             if (isSuccess && !isHiding)
             {
                 isYes = true;
                 BackButtonManager.Instance.PopAction();
             }
-        });
+        }, () => isWaitingForAdvert = false, false);
     }
 
     public void OnNo()

@@ -69,12 +69,9 @@ public sealed class ResultManager : Component
                 return;
             }
             multipleRoller.IsRolling = false;
-            // One advert at a time: the button waits for the answer.
-            resultRewardYesButton.interactable = false;
             sdk.RemoveNative();
             showAdCallback(ZMBRVPositionName.coin_reward, isSuccess =>
             {
-                resultRewardYesButton.interactable = true;
                 if (isSuccess)
                 {
                     ResultReward(ScreenPositionOf(resultRewardYesButton), (int)(magnification * reward),
