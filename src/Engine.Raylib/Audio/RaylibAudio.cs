@@ -11,6 +11,9 @@ public sealed unsafe class RaylibAudio : IAudioDevice
     const int SampleRate = 44100;
     const int BlockFrames = 1024;
 
+    // A device that drains faster than real time must not hold the frame up.
+    const int MaxBlocksPerFrame = 3;
+
     readonly SoftwareMixer mixer = new(SampleRate);
     readonly float[] block = new float[BlockFrames * 2];
     AudioStream stream;
@@ -71,7 +74,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice
         }
         mixer.Sync(voices);
         // Refill every half of the stream's double buffer that the device has finished with.
-        while (Raylib_cs.Raylib.IsAudioStreamProcessed(stream))
+        for (var i = 0; i < MaxBlocksPerFrame && Raylib_cs.Raylib.IsAudioStreamProcessed(stream); i++)
         {
             mixer.Mix(block);
             fixed (float* data = block)

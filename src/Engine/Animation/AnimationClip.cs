@@ -34,10 +34,26 @@ public sealed class AnimationClip(string name)
     /// <summary>The clip's length: as set, or the time of its last key or event.</summary>
     public float length
     {
-        get => explicitLength ?? MathF.Max(
-            curves.Count == 0 ? 0f : curves.Max(c => c.Curve.length == 0 ? 0f : c.Curve[c.Curve.length - 1].time),
-            eventList.Count == 0 ? 0f : eventList.Max(e => e.time));
+        get => explicitLength ?? LastMoment();
         set => explicitLength = MathF.Max(0f, value);
+    }
+
+    // Read every frame by the animator: plain loops, so no garbage.
+    float LastMoment()
+    {
+        var end = 0f;
+        foreach (var (_, curve) in curves)
+        {
+            if (curve.length > 0)
+            {
+                end = MathF.Max(end, curve[curve.length - 1].time);
+            }
+        }
+        foreach (var animationEvent in eventList)
+        {
+            end = MathF.Max(end, animationEvent.time);
+        }
+        return end;
     }
 
     public IReadOnlyList<(CurveBinding Binding, AnimationCurve Curve)> Curves => curves;

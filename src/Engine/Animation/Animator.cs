@@ -218,15 +218,20 @@ public sealed class Animator : Component
 
     AnimatorStateTransition? FindTransition(AnimatorControllerLayer layer, LayerState info)
     {
-        foreach (var transition in layer.AnyStateTransitions)
+        // Index loops: these lists are read every frame and an interface enumerator would be garbage.
+        var any = layer.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var transition = any[i];
             if ((transition.canTransitionToSelf || transition.destinationState != info.State) && Holds(transition, info))
             {
                 return transition;
             }
         }
-        foreach (var transition in info.State!.Transitions)
+        var own = info.State!.Transitions;
+        for (var i = 0; i < own.Count; i++)
         {
+            var transition = own[i];
             if (Holds(transition, info))
             {
                 return transition;
@@ -251,8 +256,10 @@ public sealed class Animator : Component
             // A transition with neither conditions nor exit time would fire every frame.
             return false;
         }
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var condition = conditions[i];
             var value = GetValue(condition.parameter);
             var holds = condition.mode switch
             {
@@ -320,8 +327,10 @@ public sealed class Animator : Component
 
     void FireRange(AnimationClip clip, double from, double to, bool includeStart)
     {
-        foreach (var animationEvent in clip.events)
+        var events = clip.events;
+        for (var i = 0; i < events.Count; i++)
         {
+            var animationEvent = events[i];
             var t = animationEvent.time;
             if ((t > from || (includeStart && t == from)) && t <= to)
             {
@@ -418,6 +427,9 @@ public sealed class Animator : Component
 sealed class AnimatorSystem
 {
     readonly List<Animator> animators = [];
+
+    // A copy to walk, since events may enable or disable animators; reused so a frame allocates nothing.
+    readonly List<Animator> stepping = [];
     readonly Runtime runtime;
 
     AnimatorSystem(Runtime runtime)
@@ -426,7 +438,10 @@ sealed class AnimatorSystem
         runtime.AddPhaseHandler(FramePhase.Animation, Step);
     }
 
-    public static AnimatorSystem Of(Runtime runtime) => runtime.GetService(() => new AnimatorSystem(runtime));
+    // Looked up first: the closure that creates it would otherwise be allocated on every call.
+    public static AnimatorSystem Of(Runtime runtime) => runtime.FindService<AnimatorSystem>() ?? Create(runtime);
+
+    static AnimatorSystem Create(Runtime runtime) => runtime.GetService(() => new AnimatorSystem(runtime));
 
     public void Add(Animator animator)
     {
@@ -442,7 +457,9 @@ sealed class AnimatorSystem
     {
         var scaled = runtime.Time.FrameDeltaTime;
         var unscaled = runtime.Time.UnscaledDeltaTime;
-        foreach (var animator in animators.ToArray())
+        stepping.Clear();
+        stepping.AddRange(animators);
+        foreach (var animator in stepping)
         {
             if (!animator.IsActiveAndEnabled)
             {

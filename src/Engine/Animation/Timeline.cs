@@ -55,7 +55,22 @@ public sealed class TimelineAsset(string name)
 
     public IReadOnlyList<TimelineTrack> Tracks => tracks;
 
-    public float duration => tracks.SelectMany(t => t.Clips).Select(c => c.end).DefaultIfEmpty(0f).Max();
+    public float duration
+    {
+        get
+        {
+            var end = 0f;
+            foreach (var track in tracks)
+            {
+                var clips = track.Clips;
+                for (var i = 0; i < clips.Count; i++)
+                {
+                    end = MathF.Max(end, clips[i].end);
+                }
+            }
+            return end;
+        }
+    }
 
     public TimelineTrack AddTrack(string trackName)
     {
@@ -200,16 +215,16 @@ public sealed class TimelineDirector : Component
             if (reached && !each.Inside)
             {
                 each.Inside = true;
-                Notify(each, b => b.OnClipPlay(this));
+                Notify(each, Notice.Play, 0f);
             }
             if (each.Inside)
             {
                 var local = (float)Math.Clamp(to - clip.start, 0, clip.duration);
-                Notify(each, b => b.ProcessFrame(this, local));
+                Notify(each, Notice.Frame, local);
                 if (to >= clip.end)
                 {
                     each.Inside = false;
-                    Notify(each, b => b.OnClipStop(this));
+                    Notify(each, Notice.Stop, 0f);
                 }
             }
         }
@@ -222,16 +237,34 @@ public sealed class TimelineDirector : Component
             if (each.Inside)
             {
                 each.Inside = false;
-                Notify(each, b => b.OnClipStop(this));
+                Notify(each, Notice.Stop, 0f);
             }
         }
     }
 
-    void Notify(Running each, Action<TimelineBehaviour> call)
+    enum Notice
+    {
+        Play,
+        Frame,
+        Stop,
+    }
+
+    void Notify(Running each, Notice notice, float localTime)
     {
         try
         {
-            call(each.Behaviour);
+            switch (notice)
+            {
+                case Notice.Play:
+                    each.Behaviour.OnClipPlay(this);
+                    break;
+                case Notice.Frame:
+                    each.Behaviour.ProcessFrame(this, localTime);
+                    break;
+                default:
+                    each.Behaviour.OnClipStop(this);
+                    break;
+            }
         }
         catch (Exception e)
         {
@@ -244,6 +277,7 @@ public sealed class TimelineDirector : Component
 sealed class TimelineSystem
 {
     readonly List<TimelineDirector> directors = [];
+    readonly List<TimelineDirector> stepping = [];
     readonly Runtime runtime;
 
     TimelineSystem(Runtime runtime)
@@ -252,7 +286,10 @@ sealed class TimelineSystem
         runtime.AddPhaseHandler(FramePhase.Animation, Step);
     }
 
-    public static TimelineSystem Of(Runtime runtime) => runtime.GetService(() => new TimelineSystem(runtime));
+    // Looked up first: the closure that creates it would otherwise be allocated on every call.
+    public static TimelineSystem Of(Runtime runtime) => runtime.FindService<TimelineSystem>() ?? Create(runtime);
+
+    static TimelineSystem Create(Runtime runtime) => runtime.GetService(() => new TimelineSystem(runtime));
 
     public void Add(TimelineDirector director)
     {
@@ -265,7 +302,9 @@ sealed class TimelineSystem
     void Step()
     {
         directors.RemoveAll(d => d.IsDestroyed || !d.isPlaying);
-        foreach (var director in directors.ToArray())
+        stepping.Clear();
+        stepping.AddRange(directors);
+        foreach (var director in stepping)
         {
             if (director.IsActiveAndEnabled)
             {

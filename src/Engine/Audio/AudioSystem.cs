@@ -13,7 +13,10 @@ public sealed class AudioSystem
         runtime.AddPhaseHandler(FramePhase.BeforeRender, Submit);
     }
 
-    public static AudioSystem Of(Runtime runtime) => runtime.GetService(() => new AudioSystem(runtime));
+    // Looked up first: the closure that creates it would otherwise be allocated on every call.
+    public static AudioSystem Of(Runtime runtime) => runtime.FindService<AudioSystem>() ?? Create(runtime);
+
+    static AudioSystem Create(Runtime runtime) => runtime.GetService(() => new AudioSystem(runtime));
 
     public AudioMixer Mixer { get; } = new();
 

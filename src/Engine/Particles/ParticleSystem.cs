@@ -510,7 +510,10 @@ sealed class ParticleSimulation
         runtime.AddPhaseHandler(FramePhase.Animation, Step);
     }
 
-    public static ParticleSimulation Of(Runtime runtime) => runtime.GetService(() => new ParticleSimulation(runtime));
+    // Looked up first: the closure that creates it would otherwise be allocated on every call.
+    public static ParticleSimulation Of(Runtime runtime) => runtime.FindService<ParticleSimulation>() ?? Create(runtime);
+
+    static ParticleSimulation Create(Runtime runtime) => runtime.GetService(() => new ParticleSimulation(runtime));
 
     public void Add(ParticleSystem system)
     {

@@ -8,6 +8,10 @@ public sealed class FontLibrary
 {
     public const string LatinFontFile = "fonts/Quicksand-Bold.ttf";
     public const string CjkFontFile = "fonts/NotoSansCJK-Subset.otf";
+
+    /// <summary>The names the language settings use for the two fonts.</summary>
+    public const string LatinFontName = "Fonts/Latin";
+    public const string CjkFontName = "Fonts/CJK";
     const int Replacement = 0x25A1;
 
     readonly Dictionary<string, FontAsset> byName = new(StringComparer.Ordinal);
@@ -16,8 +20,8 @@ public sealed class FontLibrary
 
     FontLibrary(string contentRoot)
     {
-        var latin = Load("Latin", System.IO.Path.Combine(contentRoot, LatinFontFile));
-        var cjk = Load("CJK", System.IO.Path.Combine(contentRoot, CjkFontFile));
+        var latin = Load(LatinFontName, System.IO.Path.Combine(contentRoot, LatinFontFile));
+        var cjk = Load(CjkFontName, System.IO.Path.Combine(contentRoot, CjkFontFile));
         Default = latin.IsLoaded ? latin : cjk;
         fallbacks.Add(latin);
         fallbacks.Add(cjk);

@@ -12,7 +12,10 @@ public sealed class TweenManager
         runtime.AddPhaseHandler(FramePhase.AfterUpdate, Update);
     }
 
-    public static TweenManager Of(Runtime runtime) => runtime.GetService(() => new TweenManager(runtime));
+    // Looked up first: the closure that creates it would otherwise be allocated on every call.
+    public static TweenManager Of(Runtime runtime) => runtime.FindService<TweenManager>() ?? Create(runtime);
+
+    static TweenManager Create(Runtime runtime) => runtime.GetService(() => new TweenManager(runtime));
 
     public int ActiveCount => tweens.Count(t => t.IsActive);
 

@@ -18,8 +18,6 @@ public static class DrawScene
     public static readonly Color StrokeColor = new(0.2f, 0.36f, 0.85f);
     public const float StrokeWidth = 0.14f;
 
-    static readonly Color PillColor = new(0.17f, 0.13f, 0.22f, 0.55f);
-
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(nameof(GameScenes.Draw), _ => Build());
@@ -70,25 +68,25 @@ public static class DrawScene
 
         UiKit.Picture("StageRibbon", canvas, "Ribbon", new Vector2(0, 690), new Vector2(620, 194));
         var stageText = UiKit.Label("StageText", canvas, new Vector2(0, 702), new Vector2(520, 110), "", 70, Color.white);
-        var targetPill = UiKit.Block("TargetPill", canvas, new Vector2(0, 570), new Vector2(250, 76), PillColor);
-        UiKit.Picture("TargetStar", targetPill.Node, "SkillStar", new Vector2(-78, 0), new Vector2(64, 64));
-        var targetText = UiKit.Label("TargetAccuracyText", targetPill.Node, new Vector2(28, 2), new Vector2(170, 70), "", 50, Color.white);
+        var targetPill = Pill("TargetPill", canvas, "ButtonOrange", new Vector2(0, 575), new Vector2(250, 88));
+        UiKit.Picture("TargetStar", targetPill.Node, "SkillStar", new Vector2(-80, 4), new Vector2(64, 64));
+        var targetText = UiKit.Label("TargetAccuracyText", targetPill.Node, new Vector2(26, 6), new Vector2(170, 70), "", 50, Color.white);
 
         var gauge = BuildInkGauge(canvas, out var emptyInk);
-        var hint = UiKit.Label("Hint", canvas, new Vector2(0, -470), new Vector2(900, 70), language.GetLang("Trace the outline!"), 44, UiKit.Ink);
+        var hint = UiKit.Label("Hint", canvas, new Vector2(0, -478), new Vector2(900, 60), language.GetLang("Trace the outline!"), 44, UiKit.Ink);
         hint.font = language.TextFont;
 
         var upgradeUI = UiKit.Fill("UpgradeUI", canvas).Node;
-        var inkUpgrade = BuildUpgradeCard(upgradeUI, "InkUpgrade", "InkBottle", language.GetLang("Ink"), new Vector2(-330, -640));
-        var powerUpgrade = BuildUpgradeCard(upgradeUI, "PowerUpgrade", "Sword", language.GetLang("Power"), new Vector2(0, -640));
-        var healthUpgrade = BuildUpgradeCard(upgradeUI, "HealthUpgrade", "Heart", language.GetLang("Health"), new Vector2(330, -640));
-        var guide = UiKit.Picture("UpgradeGuide", upgradeUI, "TapHand", new Vector2(70, -720), new Vector2(170, 170));
+        var inkUpgrade = BuildUpgradeCard(upgradeUI, "InkUpgrade", "InkBottle", language.GetLang("Ink"), new Vector2(-330, -628));
+        var powerUpgrade = BuildUpgradeCard(upgradeUI, "PowerUpgrade", "Sword", language.GetLang("Power"), new Vector2(0, -628));
+        var healthUpgrade = BuildUpgradeCard(upgradeUI, "HealthUpgrade", "Heart", language.GetLang("Health"), new Vector2(330, -628));
+        var guide = UiKit.Picture("UpgradeGuide", upgradeUI, "TapHand", new Vector2(70, -700), new Vector2(170, 170));
         guide.Node.AddComponent<BobOnEnable>();
         guide.Node.SetActive(false);
 
         var summonUI = UiKit.Fill("SummonUI", canvas).Node;
-        var redraw = UiKit.Button("RedrawButton", summonUI, "ButtonBlue", new Vector2(-250, -640), new Vector2(400, 150), language.GetLang("Redraw"), 58);
-        var summon = UiKit.Button("SummonButton", summonUI, "ButtonOrange", new Vector2(220, -640), new Vector2(460, 170), language.GetLang("Summon"), 66);
+        var redraw = UiKit.Button("RedrawButton", summonUI, "ButtonBlue", new Vector2(-250, -628), new Vector2(400, 150), language.GetLang("Redraw"), 58);
+        var summon = UiKit.Button("SummonButton", summonUI, "ButtonOrange", new Vector2(220, -628), new Vector2(460, 170), language.GetLang("Summon"), 66);
         redraw.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
         summon.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
         summonUI.SetActive(false);
@@ -134,7 +132,8 @@ public static class DrawScene
     /// <summary>The camera, the stage's scenery and the sheet of paper the outline lies on.</summary>
     static Camera BuildWorld()
     {
-        var cameraNode = new Node("Main Camera") { Tag = "MainCamera", LocalPosition = new Vector3(0, 0, -10) };
+        // Strokes lie in the camera's plane, so the outline they are scored against lies there too.
+        var cameraNode = new Node("Main Camera") { Tag = "MainCamera" };
         var camera = cameraNode.AddComponent<Camera>();
         camera.orthographicSize = CameraSize;
         camera.backgroundColor = new Color(0.99f, 0.93f, 0.82f);
@@ -159,7 +158,7 @@ public static class DrawScene
         if (paperRenderer.sprite != null)
         {
             var size = paperRenderer.sprite.Size;
-            paper.LocalScale = new Vector3(8.4f / size.X, 8.2f / size.Y, 1f);
+            paper.LocalScale = new Vector3(8.4f / size.X, 7.6f / size.Y, 1f);
         }
         return camera;
     }
@@ -168,17 +167,17 @@ public static class DrawScene
 
     static Wallet BuildWallet(Node canvas, RectTransform canvasRect)
     {
-        var panel = UiKit.Element("Wallet", canvas, new Vector2(310, 850), new Vector2(420, 200)).Node;
-        var coinPill = UiKit.Block("CoinPill", panel, new Vector2(30, 45), new Vector2(330, 84), PillColor);
-        var coinIcon = UiKit.Picture("CoinIcon", coinPill.Node, "Coin", new Vector2(-150, 0), new Vector2(104, 104));
-        var coinText = UiKit.Label<UiLabelWithCountUpInt>("CoinText", coinPill.Node, new Vector2(24, 2), new Vector2(250, 80), "0", 54, Color.white);
+        var panel = UiKit.Element("Wallet", canvas, new Vector2(300, 852), new Vector2(420, 200)).Node;
+        var coinPill = Pill("CoinPill", panel, "ButtonGrey", new Vector2(40, 48), new Vector2(320, 92));
+        var coinIcon = UiKit.Picture("CoinIcon", coinPill.Node, "Coin", new Vector2(-160, 2), new Vector2(104, 104));
+        var coinText = UiKit.Label<UiLabelWithCountUpInt>("CoinText", coinPill.Node, new Vector2(10, 6), new Vector2(240, 80), "0", 54, Color.white);
         coinText.alignment = TextAlignment.MiddleRight;
 
-        var gemPill = UiKit.Block("GemPill", panel, new Vector2(30, -55), new Vector2(330, 84), PillColor);
-        var gemIcon = UiKit.Picture("GemIcon", gemPill.Node, "Gem", new Vector2(-150, 0), new Vector2(100, 100));
-        var gemText = UiKit.Label("GemText", gemPill.Node, new Vector2(24, 2), new Vector2(250, 80), "0", 54, Color.white);
+        var gemPill = Pill("GemPill", panel, "ButtonGrey", new Vector2(40, -56), new Vector2(320, 92));
+        var gemIcon = UiKit.Picture("GemIcon", gemPill.Node, "Gem", new Vector2(-160, 2), new Vector2(100, 100));
+        var gemText = UiKit.Label("GemText", gemPill.Node, new Vector2(10, 6), new Vector2(240, 80), "0", 54, Color.white);
         gemText.alignment = TextAlignment.MiddleRight;
-        var gemChange = UiKit.Label("GemChange", gemPill.Node, new Vector2(24, -10), new Vector2(250, 80), "", 44, Color.white);
+        var gemChange = UiKit.Label("GemChange", gemPill.Node, new Vector2(10, -10), new Vector2(250, 80), "", 44, Color.white);
         var shower = gemPill.Node.AddComponent<ResShower>();
         shower.mTxtCurrency = gemText;
         shower.mTxtCurrencyChange = gemChange;
@@ -192,13 +191,13 @@ public static class DrawScene
 
     static GaugeX BuildInkGauge(Node canvas, out Node emptyInk)
     {
-        var frame = UiKit.Picture("InkGauge", canvas, "GaugeFrame", new Vector2(30, -380), new Vector2(640, 96));
+        var frame = UiKit.Picture("InkGauge", canvas, "GaugeFrame", new Vector2(30, -395), new Vector2(640, 96));
         var fillArea = UiKit.Element("FillArea", frame.Node, new Vector2(-296, 0), new Vector2(592, 52));
         fillArea.pivot = new Vector2(0f, 0.5f);
         var fill = UiKit.Picture("Fill", fillArea.Node, "GaugeFill", Vector2.Zero, new Vector2(592, 52), new Vector2(0f, 0.5f));
         fill.preserveAspect = false;
         fill.rectTransform.pivot = new Vector2(0f, 0.5f);
-        UiKit.Picture("InkIcon", canvas, "InkBottle", new Vector2(-320, -376), new Vector2(130, 130));
+        UiKit.Picture("InkIcon", canvas, "InkBottle", new Vector2(-320, -391), new Vector2(130, 130));
         var gauge = frame.Node.AddComponent<GaugeX>();
         gauge.gauge = fill.rectTransform;
 
@@ -211,15 +210,23 @@ public static class DrawScene
         return gauge;
     }
 
+    /// <summary>A rounded face that shows a value; it takes no taps.</summary>
+    static Image Pill(string name, Node parent, string face, Vector2 position, Vector2 size)
+    {
+        var pill = UiKit.Picture(name, parent, face, position, size);
+        pill.preserveAspect = false;
+        return pill;
+    }
+
     static Upgrade BuildUpgradeCard(Node parent, string name, string icon, string caption, Vector2 position)
     {
         var card = UiKit.Picture(name, parent, "Panel", position, new Vector2(300, 300));
         card.preserveAspect = false;
         card.raycastTarget = true;
-        UiKit.Picture("Icon", card.Node, icon, new Vector2(-62, 68), new Vector2(120, 120));
-        var title = UiKit.Label("Name", card.Node, new Vector2(48, 96), new Vector2(170, 56), caption, 40, UiKit.Ink);
+        UiKit.Picture("Icon", card.Node, icon, new Vector2(-78, 66), new Vector2(104, 104));
+        var title = UiKit.Label("Name", card.Node, new Vector2(52, 98), new Vector2(160, 56), caption, 38, UiKit.Ink);
         title.font = LanguageConfig.Instance.TextFont;
-        var level = UiKit.Label("Level", card.Node, new Vector2(48, 40), new Vector2(170, 60), "Lv.1", 46, new Color(0.55f, 0.35f, 0.2f));
+        var level = UiKit.Label("Level", card.Node, new Vector2(52, 42), new Vector2(160, 60), "Lv.1", 46, new Color(0.55f, 0.35f, 0.2f));
 
         var face = UiKit.Picture("Face", card.Node, "ButtonGreen", new Vector2(0, -72), new Vector2(260, 104));
         face.preserveAspect = false;

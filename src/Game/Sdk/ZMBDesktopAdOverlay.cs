@@ -1,10 +1,6 @@
-namespace Sketchbeasts.Game.Sdk;
+using Sketchbeasts.Game.Flow;
 
-/// <summary>Draws the desktop stand-in's adverts; it reads the overlay's state once per frame.</summary>
-public interface IDesktopAdView
-{
-    void Refresh(ZMBDesktopAdOverlay overlay);
-}
+namespace Sketchbeasts.Game.Sdk;
 
 /// <summary>
 /// The desktop stand-in's adverts on the game thread: the bottom banner, one full-screen advert at a time,
@@ -16,6 +12,7 @@ public sealed class ZMBDesktopAdOverlay : ZMBSingleton<ZMBDesktopAdOverlay>
     const float ToastSeconds = 2f;
 
     float toastRemaining;
+    bool? backButtonWasEnabled;
 
     public bool BannerVisible { get; private set; }
 
@@ -25,11 +22,13 @@ public sealed class ZMBDesktopAdOverlay : ZMBSingleton<ZMBDesktopAdOverlay>
 
     public string? ToastText { get; private set; }
 
-    public IDesktopAdView? View { get; set; }
-
     internal event Action? Destroyed;
 
-    protected override void OnInstanceCreate() => Runtime.AddPhaseHandler(FramePhase.AfterInput, HoldPointer);
+    protected override void OnInstanceCreate()
+    {
+        Runtime.AddPhaseHandler(FramePhase.AfterInput, HoldPointer);
+        Node.AddComponent<ZMBDesktopAdView>();
+    }
 
     // While a full-screen advert covers the game, the pointer belongs to it.
     void HoldPointer()
@@ -66,7 +65,33 @@ public sealed class ZMBDesktopAdOverlay : ZMBSingleton<ZMBDesktopAdOverlay>
             FullScreen = null;
             finished(completed);
         });
+        HoldBackButton();
         return true;
+    }
+
+    // The back key belongs to the advert while it shows: it must not also close the dialog beneath.
+    void HoldBackButton()
+    {
+        if (BackButtonManager.ExistsInstance)
+        {
+            var backButton = BackButtonManager.Instance;
+            backButtonWasEnabled = backButton.isEnable;
+            backButton.SetDisable();
+        }
+    }
+
+    // After every Update of the frame, so the key press that closed the advert goes no further.
+    void ReleaseBackButton()
+    {
+        if (FullScreen != null || backButtonWasEnabled is not { } wasEnabled)
+        {
+            return;
+        }
+        backButtonWasEnabled = null;
+        if (BackButtonManager.ExistsInstance)
+        {
+            BackButtonManager.Instance.isEnable = wasEnabled;
+        }
     }
 
     /// <summary>The player's close or skip: true when the full-screen advert went.</summary>
@@ -87,8 +112,9 @@ public sealed class ZMBDesktopAdOverlay : ZMBSingleton<ZMBDesktopAdOverlay>
         {
             ToastText = null;
         }
-        View?.Refresh(this);
     }
+
+    protected override void LateUpdate() => ReleaseBackButton();
 
     protected override void OnDestroy()
     {

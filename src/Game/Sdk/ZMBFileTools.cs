@@ -18,7 +18,8 @@ public static class ZMBFileTools
         return ReadArchiveText(url);
     }
 
-    static string ReadArchiveText(string url)
+    /// <summary>The text of the entry named after "!/" in the archive named before it.</summary>
+    internal static string ReadArchiveText(string url)
     {
         var separator = url.IndexOf(EntrySeparator, StringComparison.Ordinal);
         if (!url.StartsWith(Scheme, StringComparison.Ordinal) || separator < 0)

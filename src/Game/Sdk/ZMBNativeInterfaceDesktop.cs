@@ -66,7 +66,7 @@ public sealed class ZMBNativeInterfaceDesktop : ZMBNativeInterfaceDefault, IDisp
     // On the SDK thread: an advert either loads or fails, and a failed one is tried again later.
     void Load(Kind kind)
     {
-        if (random.NextDouble() < settings.ReadyRate)
+        if (DrawLoad())
         {
             SetLoaded(kind, true);
             Answer(kind, "onLoaded");
@@ -75,6 +75,15 @@ public sealed class ZMBNativeInterfaceDesktop : ZMBNativeInterfaceDefault, IDisp
         {
             Answer(kind, "onLoadFail", (int)AdShowFailCodeType.AdShowFailReal, "no fill");
             worker.PostAfter(settings.RetrySeconds, () => Load(kind));
+        }
+    }
+
+    /// <summary>Whether one attempt to load an advert succeeds.</summary>
+    internal bool DrawLoad()
+    {
+        lock (random)
+        {
+            return random.NextDouble() < settings.ReadyRate;
         }
     }
 

@@ -85,8 +85,9 @@ public static class ZMBPlist
             using var reader = XmlReader.Create(stream, settings);
             document.Load(reader);
         }
-        catch (XmlException e)
+        catch (Exception e) when (e is XmlException or ArgumentException or InvalidOperationException)
         {
+            // The XML reader reports some malformed declarations as argument errors.
             throw new PlistException("Malformed XML property list: " + e.Message, e);
         }
         var root = document.DocumentElement;
@@ -372,7 +373,7 @@ public static class ZMBPlist
                 {
                     throw new PlistException("This type is not supported");
                 }
-                return AppleEpoch.AddSeconds(ReadReal(position + 1, 3));
+                return ToDate(ReadReal(position + 1, 3));
             case 0x4:
                 {
                     var (count, start) = ReadCount(position, info);
@@ -417,6 +418,17 @@ public static class ZMBPlist
             default:
                 throw new PlistException("This type is not supported");
         }
+    }
+
+    static DateTime ToDate(double seconds)
+    {
+        var earliest = (DateTime.MinValue - AppleEpoch).TotalSeconds;
+        var latest = (DateTime.MaxValue - AppleEpoch).TotalSeconds;
+        if (!(seconds >= earliest && seconds <= latest))
+        {
+            throw Broken("a date out of range");
+        }
+        return AppleEpoch.AddSeconds(seconds);
     }
 
     static int Reference(ReadOnlySpan<byte> refs, int slot)

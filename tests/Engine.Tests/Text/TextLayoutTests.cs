@@ -53,8 +53,8 @@ public class TextLayoutTests
         try
         {
             var mixed = Lay("关卡12 モンスター");
-            Assert.Equal("CJK", mixed.Glyphs[0].Font.Name);
-            Assert.Equal("Latin", mixed.Glyphs[2].Font.Name);
+            Assert.Equal(FontLibrary.CjkFontName, mixed.Glyphs[0].Font.Name);
+            Assert.Equal(FontLibrary.LatinFontName, mixed.Glyphs[2].Font.Name);
 
             var missing = Lay("a\uE123b\uE123");
             Lay("\uE123");
@@ -67,5 +67,20 @@ public class TextLayoutTests
         {
             Log.MessageLogged -= Listen;
         }
+    }
+
+    [Fact]
+    public void Every_character_of_the_language_table_has_a_glyph_in_the_game_s_fonts()
+    {
+        using var test = new TestHost();
+        var fonts = FontLibrary.Current;
+        var table = File.ReadAllText(Path.Combine(Application.ContentRoot, "lang", "LanguageConfig.json"));
+        var texts = System.Text.Json.JsonDocument.Parse(table).RootElement.GetProperty("Items").EnumerateArray()
+            .SelectMany(item => item.GetProperty("LangStr").EnumerateArray().Select(s => s.GetString() ?? ""));
+
+        var missing = texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value).Distinct()
+            .Where(cp => cp > ' ' && !fonts.Fonts.Any(f => f.HasGlyph(cp))).Select(cp => $"U+{cp:X4}").ToList();
+
+        Assert.True(missing.Count == 0, $"run tools/subset-cjk-font.py; missing: {string.Join(' ', missing)}");
     }
 }

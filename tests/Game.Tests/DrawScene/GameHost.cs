@@ -1,4 +1,5 @@
 using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Device;
 using Sketchbeasts.Game.Flow;
 using Sketchbeasts.Game.Scenes;
@@ -79,6 +80,40 @@ sealed class GameHost : IDisposable
     {
         var rect = element.Node.GetComponent<RectTransform>()!;
         Host.Tap(rect.ScreenRect.center);
+    }
+
+    /// <summary>Seeds the progress record and opens the draw scene on it.</summary>
+    public DrawManager OpenDraw(Action<GameData>? seed = null)
+    {
+        seed?.Invoke(GameDataManager.GameData);
+        TransitionManager.Instance.LoadScene(GameScenes.Draw);
+        Step(2);
+        return DrawManager.Instance;
+    }
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var screen = DrawManager.Instance.mainCamera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>Presses at the first point and drags through the path in small steps, one a frame, then lets go.</summary>
+    public void Trace(IReadOnlyList<Vector3> path, float step = 0.12f)
+    {
+        Host.Input.Press(ScreenOf(path[0]));
+        Step();
+        for (var i = 1; i < path.Count; i++)
+        {
+            var from = path[i - 1];
+            var count = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, path[i]) / step));
+            for (var k = 1; k <= count; k++)
+            {
+                Host.Input.MoveTo(ScreenOf(Vector3.Lerp(from, path[i], (float)k / count)));
+                Step();
+            }
+        }
+        Host.Input.Release();
+        Step();
     }
 
     public void Dispose()

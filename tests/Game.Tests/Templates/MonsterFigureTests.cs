@@ -127,10 +127,19 @@ public class MonsterFigureTests
     }
 
     [Fact]
-    public void Moving_walks_and_stopping_returns_to_the_idle_breathing()
+    public void Moving_walks_and_stopping_returns_to_the_idle_breathing_at_full_size()
     {
         using var host = new TemplateHost();
         var fighter = NewFighter(host);
+        var pivot = fighter.Figure.Find(MonsterAnimations.PivotPath)!;
+        var renderer = fighter.Figure.Find(MonsterAnimations.FigurePath)!.GetComponent<SpriteRenderer>()!;
+        for (var i = 0; i < 100; i++)
+        {
+            host.Step();
+            Assert.InRange(pivot.LocalScale.X, 0.95f, 1.05f);
+            Assert.InRange(pivot.LocalScale.Y, 0.95f, 1.05f);
+            Assert.Equal(Color.white, renderer.color);
+        }
 
         fighter.Monster.Move();
         host.StepSeconds(0.2f);

@@ -1,6 +1,9 @@
 namespace Sketchbeasts.Game.Scenes;
 
-/// <summary>Registers the monsters' outline displays, figures and icons, the battle backgrounds, the camera rig and the enemy pivot.</summary>
+/// <summary>
+/// Registers the monsters' outline displays, figures and icons, the battle backgrounds, the camera rig, the enemy
+/// pivot, the revival effect, and the gallery scene that shows every figure.
+/// </summary>
 public static class MonsterTemplates
 {
     public static void Register(Runtime runtime)
@@ -21,5 +24,6 @@ public static class MonsterTemplates
         resources.RegisterTemplate(EnemyPivotTemplate.ResourcePath, EnemyPivotTemplate.Build);
         resources.RegisterTemplate(ParticleEffects.ContinueEffectPath, ParticleEffects.Continue);
         resources.AddProvider(new MonsterIconProvider(resources));
+        MonsterGalleryScene.Register(runtime);
     }
 }

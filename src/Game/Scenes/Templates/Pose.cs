@@ -6,7 +6,8 @@ namespace Sketchbeasts.Game.Scenes;
 /// </summary>
 public readonly record struct Pose(float X = 0f, float Y = 0f, float ScaleX = 1f, float ScaleY = 1f, float Rotation = 0f, float Flash = 0f, float Alpha = 1f)
 {
-    public static Pose Rest { get; } = new();
+    // Spelled out: a parameterless "new()" of a record struct skips the defaults and gives all zeros.
+    public static Pose Rest { get; } = new(X: 0f);
 
     /// <summary>A squash of <paramref name="amount"/>: wider and lower when positive, narrower and taller when negative.</summary>
     public static Pose Squash(float amount, float x = 0f, float y = 0f, float rotation = 0f) =>

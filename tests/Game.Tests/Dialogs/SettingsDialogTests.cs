@@ -1,0 +1,168 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Economy;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Tests.DrawScene;
+
+namespace Sketchbeasts.Game.Tests.Dialogs;
+
+public class SettingsDialogTests
+{
+    static SettingsDialogManager Open(GameHost game, Action? callback = null)
+    {
+        SettingsDialogManager.ShowDialog(callback ?? ActionExtensions.EmptyAction);
+        game.Step(2);
+        return game.Find<SettingsDialogManager>()!;
+    }
+
+    static void Close(GameHost game, SettingsDialogManager dialog)
+    {
+        dialog.OnHide();
+        game.Step(3);
+    }
+
+    static float Stored(string tag) => VendriStorageManager.LoadOrDefault(VendriStorageFilename.Settings_Data, tag, -1f);
+
+    [Fact]
+    public void The_effect_slider_switches_effects_off_at_zero_and_back_on_with_the_new_volume()
+    {
+        using var game = new GameHost();
+        var sound = SoundManager.Instance;
+        sound.ChangeVolume(SoundType.SE, 0.8f);
+        var dialog = Open(game);
+        var slider = dialog.sliderSE;
+        Assert.Equal(0.8f * slider.maxValue, slider.value, 4);
+
+        slider.value = 0f;
+        Assert.False(sound.IsEnabled(SoundType.SE));
+        Assert.Equal(0f, sound.seVolume);
+
+        slider.value = slider.maxValue * 0.3f;
+        Assert.True(sound.IsEnabled(SoundType.SE));
+        Assert.Equal(0.3f, sound.seVolume, 4);
+    }
+
+    [Fact]
+    public void Closing_saves_both_volumes_and_the_vibration_switch_then_runs_the_opener_callback()
+    {
+        using var game = new GameHost();
+        var sound = SoundManager.Instance;
+        sound.ChangeVolume(SoundType.BGM, 0.6f);
+        var closed = 0;
+        var dialog = Open(game, () => closed++);
+        dialog.sliderSE.value = dialog.sliderSE.maxValue * 0.5f;
+        dialog.vibrationToggle.isOn = false;
+
+        Close(game, dialog);
+        Assert.Equal(1, closed);
+        Assert.Equal(0.6f, Stored("VolumeBGM"), 4);
+        Assert.Equal(0.5f, Stored("VolumeSE"), 4);
+        Assert.False(VibrationManager.Instance.IsEnable);
+        Assert.False(VendriStorageManager.LoadOrDefault(VendriStorageFilename.Settings_Data, Const.VibrationTag, true));
+        Assert.False(game.IsLoaded(GameScenes.SettingsDialog));
+    }
+
+    [Fact]
+    public void Switching_vibration_on_vibrates_only_when_it_was_on_before_the_dialog_opened()
+    {
+        using var game = new GameHost();
+        VibrationManager.Instance.SaveEnable(false);
+        var dialog = Open(game);
+        dialog.vibrationToggle.isOn = true;
+        Assert.Equal(0, game.Vibrations);
+        Close(game, dialog);
+        Assert.True(VibrationManager.Instance.IsEnable);
+
+        dialog = Open(game);
+        dialog.vibrationToggle.isOn = false;
+        dialog.vibrationToggle.isOn = true;
+        Assert.Equal(2, game.Vibrations);
+    }
+
+    [Fact]
+    public void Going_to_the_background_closes_the_dialog_at_once_without_saving()
+    {
+        using var game = new GameHost();
+        var closed = 0;
+        var dialog = Open(game, () => closed++);
+        dialog.sliderSE.value = dialog.sliderSE.maxValue * 0.2f;
+        dialog.vibrationToggle.isOn = false;
+
+        game.Host.SetApplicationPaused(true);
+        Assert.Equal(1, closed);
+        Assert.Empty(BackButtonManager.Instance.backActionStack);
+        Assert.False(DialogManager.isShowing);
+        game.Host.SetApplicationPaused(false);
+        game.Step(3);
+
+        Assert.False(game.IsLoaded(GameScenes.SettingsDialog));
+        Assert.Equal(-1f, Stored("VolumeSE"));
+        Assert.True(VibrationManager.Instance.IsEnable);
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void While_shopping_the_dialog_refuses_to_close_and_a_refused_close_uses_up_its_back_action()
+    {
+        using var game = new GameHost();
+        var closed = 0;
+        var dialog = Open(game, () => closed++);
+        dialog.OnBeginShopping();
+        dialog.OnHide();
+        game.Host.PressBack();
+        game.Host.SetApplicationPaused(true);
+        game.Host.SetApplicationPaused(false);
+        game.Step(3);
+        Assert.True(game.IsLoaded(GameScenes.SettingsDialog));
+        Assert.Equal(0, closed);
+        Assert.Empty(BackButtonManager.Instance.backActionStack);
+
+        dialog.OnEndShopping();
+        dialog.Hide();
+        game.Step(3);
+        Assert.Equal(1, closed);
+        Assert.False(game.IsLoaded(GameScenes.SettingsDialog));
+    }
+
+    [Fact]
+    public void The_policy_buttons_open_the_publisher_pages_and_the_debug_entry_is_never_shown()
+    {
+        using var game = new GameHost();
+        var dialog = Open(game);
+        game.Tap(dialog.Privacy);
+        game.Tap(dialog.UserAgree);
+        Assert.Contains("OnPrivacyClick 01", game.Lines);
+        Assert.Equal(2, game.Lines.Count(line => line.Contains("OpenPolicyPop", StringComparison.OrdinalIgnoreCase)));
+        var debug = game.Runtime.FindAll<DebugOptionButton>();
+        Assert.Empty(debug);
+        Assert.False(dialog.Node.FindDeep("DebugOption")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_settings_file_full_of_garbage_opens_with_defaults_and_closing_writes_a_good_one()
+    {
+        var data = TestHost.NewDataFolder();
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "Settings_Data.vendri"), "{\"dataSetList\": [garbage \u0000 ]]]");
+        try
+        {
+            using (var game = new GameHost(dataPath: data))
+            {
+                var dialog = Open(game);
+                Assert.Equal(dialog.sliderSE.maxValue, dialog.sliderSE.value);
+                Assert.True(dialog.vibrationToggle.isOn);
+                dialog.sliderSE.value = dialog.sliderSE.maxValue * 0.4f;
+                Close(game, dialog);
+            }
+            using (var again = new GameHost(dataPath: data))
+            {
+                Assert.Equal(0.4f, SoundManager.Instance.seVolume, 4);
+                Assert.True(VibrationManager.Instance.IsEnable);
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,246 @@
+using System.Text.Json.Nodes;
+using Sketchbeasts.Engine;
+using Sketchbeasts.Game.Sdk;
+using Xunit;
+
+namespace Sketchbeasts.Game.Tests.Sdk;
+
+public sealed class DesktopSdkTests
+{
+    static ZMBSDKSettings Settings(double readyRate = 1.0) => new()
+    {
+        Layer = ZMBSDKLayerKind.Desktop,
+        ReadyRate = readyRate,
+        LoadSeconds = 0,
+        RetrySeconds = 60,
+        RewardedVideoSeconds = 3f,
+        InterstitialCloseDelay = 2f,
+        RandomSeed = 1,
+    };
+
+    sealed class Fixture : IDisposable
+    {
+        public Fixture(ZMBSDKSettings settings, string? remoteConfig = null)
+        {
+            var folder = SdkTestHost.NewFolder();
+            if (remoteConfig != null)
+            {
+                File.WriteAllText(Path.Combine(folder, "remote-config.json"), remoteConfig);
+            }
+            Host = new SdkTestHost(settings, dataPath: folder);
+            Manager = ZMBSDKManager.Instance;
+            Manager.InitSDK(() => Initialised = true);
+            Assert.True(Host.StepUntil(() => Initialised));
+            Ads = new Node("AdManager").AddComponent<AdManager>();
+        }
+
+        public SdkTestHost Host { get; }
+
+        public ZMBSDKManager Manager { get; }
+
+        public AdManager Ads { get; }
+
+        public bool Initialised { get; private set; }
+
+        public ZMBDesktopAdOverlay Overlay => ZMBDesktopAdOverlay.Instance;
+
+        public ZMBNativeInterfaceDesktop Sdk => (ZMBNativeInterfaceDesktop)ZMBNativeInterface.Instance;
+
+        public void Settle()
+        {
+            Assert.True(Sdk.WaitIdle(TimeSpan.FromSeconds(5)));
+            Host.Host.Step();
+        }
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            Directory.Delete(Host.DataPath, true);
+        }
+    }
+
+    [Fact]
+    public void A_rewarded_video_watched_to_the_end_pays_once_on_the_game_thread()
+    {
+        using var fixture = new Fixture(Settings());
+        Assert.True(fixture.Host.StepUntil(fixture.Ads.IsLoadedRewardVideo));
+        var answers = new List<(bool Reward, int Thread)>();
+        fixture.Ads.ShowRewardVideo(ZMBRVPositionName.coin_reward, reward => answers.Add((reward, Environment.CurrentManagedThreadId)));
+        Assert.True(fixture.Host.StepUntil(() => fixture.Overlay.FullScreen != null));
+        var video = fixture.Overlay.FullScreen!;
+        Assert.True(video.IsRewarded);
+        Assert.False(fixture.Ads.IsLoadedRewardVideo());
+
+        fixture.Host.Host.StepSeconds(2.5f);
+        Assert.Empty(answers);
+        Assert.Equal(0.5f, video.Remaining, 0.05f);
+
+        Assert.True(fixture.Host.StepUntil(() => answers.Count > 0));
+        fixture.Settle();
+        fixture.Host.Host.StepSeconds(1f);
+        Assert.Equal([(true, Environment.CurrentManagedThreadId)], answers);
+        Assert.Null(fixture.Overlay.FullScreen);
+        Assert.True(fixture.Host.StepUntil(fixture.Ads.IsLoadedRewardVideo));
+    }
+
+    [Fact]
+    public void An_abandoned_rewarded_video_pays_nothing()
+    {
+        using var fixture = new Fixture(Settings());
+        Assert.True(fixture.Host.StepUntil(fixture.Ads.IsLoadedRewardVideo));
+        var answers = new List<bool>();
+        fixture.Ads.ShowRewardVideo(ZMBRVPositionName.revive_reward, answers.Add);
+        Assert.True(fixture.Host.StepUntil(() => fixture.Overlay.FullScreen != null));
+        fixture.Host.Host.StepSeconds(1f);
+        fixture.Host.Host.Tap(new System.Numerics.Vector2(500, 500));
+        Assert.NotNull(fixture.Overlay.FullScreen);
+
+        fixture.Host.Host.PressBack();
+        fixture.Host.Host.Step();
+        Assert.Null(fixture.Overlay.FullScreen);
+        Assert.True(fixture.Host.StepUntil(() => answers.Count > 0));
+        fixture.Host.Host.StepSeconds(4f);
+        fixture.Settle();
+        Assert.Equal([false], answers);
+    }
+
+    [Fact]
+    public void The_back_key_that_skips_a_video_does_not_also_close_the_dialog_beneath()
+    {
+        using var fixture = new Fixture(Settings());
+        var backButton = new Node("BackButton").AddComponent<Sketchbeasts.Game.Flow.BackButtonManager>();
+        var dialogClosed = 0;
+        backButton.SetAction(() => dialogClosed++);
+        Assert.True(fixture.Host.StepUntil(fixture.Ads.IsLoadedRewardVideo));
+        fixture.Ads.ShowRewardVideo(ZMBRVPositionName.revive_reward, _ => { });
+        Assert.True(fixture.Host.StepUntil(() => fixture.Overlay.FullScreen != null));
+
+        fixture.Host.Host.PressBack();
+        fixture.Host.Host.Step(2);
+        Assert.Null(fixture.Overlay.FullScreen);
+        Assert.Equal(0, dialogClosed);
+        Assert.True(backButton.isEnable);
+
+        fixture.Host.Host.PressBack();
+        fixture.Host.Host.Step(2);
+        Assert.Equal(1, dialogClosed);
+    }
+
+    [Fact]
+    public void An_interstitial_can_be_closed_only_after_its_delay_and_releases_the_game_once()
+    {
+        using var fixture = new Fixture(Settings());
+        Assert.True(fixture.Host.StepUntil(fixture.Manager.IsReadyInterstitialAd));
+        var released = 0;
+        fixture.Manager.ShowInterstitialAd(ZMBIVAdPositionName.IV_NextLevel, () => released++, IVADType.IV1);
+        Assert.True(fixture.Host.StepUntil(() => fixture.Overlay.FullScreen != null));
+        var card = fixture.Overlay.FullScreen!;
+
+        fixture.Host.Host.Tap(new System.Numerics.Vector2(540, 960));
+        Assert.Same(card, fixture.Overlay.FullScreen);
+        fixture.Host.Host.StepSeconds(2f);
+        Assert.True(card.CanClose);
+        fixture.Host.Host.Tap(new System.Numerics.Vector2(540, 960));
+        Assert.Null(fixture.Overlay.FullScreen);
+
+        Assert.True(fixture.Host.StepUntil(() => released > 0));
+        fixture.Settle();
+        Assert.Equal(1, released);
+    }
+
+    [Fact]
+    public void With_no_fill_nothing_is_ready_and_a_request_fails_to_show()
+    {
+        using var fixture = new Fixture(Settings(readyRate: 0));
+        fixture.Settle();
+        Assert.False(fixture.Ads.IsLoadedRewardVideo());
+        Assert.False(fixture.Manager.IsReadyInterstitialAd());
+        var failed = 0;
+        var rewards = 0;
+        fixture.Manager.ShowRewardAd(ZMBRVPositionName.upgrade_atk, _ => rewards++, () => failed++, false);
+        var released = 0;
+        fixture.Manager.ShowInterstitialAd(ZMBIVAdPositionName.IV_NextLevel, () => released++, IVADType.IV1);
+        Assert.True(fixture.Host.StepUntil(() => failed > 0 && released > 0));
+        Assert.Equal(0, rewards);
+        Assert.Null(fixture.Overlay.FullScreen);
+    }
+
+    [Fact]
+    public void Readiness_follows_the_configured_rate()
+    {
+        var readyCount = 0;
+        const int Draws = 400;
+        using var fixture = new Fixture(Settings(readyRate: 0.3));
+        var sdk = fixture.Sdk;
+        for (var i = 0; i < Draws; i++)
+        {
+            if (sdk.DrawLoad())
+            {
+                readyCount++;
+            }
+        }
+        Assert.InRange(readyCount, Draws * 0.2, Draws * 0.4);
+    }
+
+    [Fact]
+    public void Events_are_appended_in_order_as_json_lines()
+    {
+        using var fixture = new Fixture(Settings());
+        var manager = fixture.Manager;
+        manager.LogEvent("click_redraw");
+        manager.LogEvent("draw_contour", "stage_level", "3");
+        manager.LevelStart(3);
+        manager.LogEvent("draw_contour_success", "get_point", "87", "stage_level", "3");
+        manager.LevelEnd(3, StageResult.StageSucc);
+        manager.LogRewardAdBtnShow("coin_reward");
+        fixture.Settle();
+
+        var lines = File.ReadAllLines(Path.Combine(fixture.Host.DataPath, "events.jsonl")).Select(line => JsonNode.Parse(line)!).ToList();
+        Assert.Equal(
+            ["event:click_redraw", "event:draw_contour", "level_start:3", "event:draw_contour_success", "level_end:3", "event:ad_button_show"],
+            lines.Select(line => (string)line["type"]! + ":" + (string?)(line["name"] ?? line["level"])));
+        Assert.Equal("87", (string)lines[3]["params"]!["get_point"]!);
+        Assert.Equal("StageSucc", (string)lines[4]["result"]!);
+        Assert.Equal("coin_reward", (string)lines[5]["params"]!["ad_position"]!);
+        Assert.All(lines, line => Assert.True(DateTime.TryParse((string)line["time"]!, out _)));
+    }
+
+    [Fact]
+    public void Remote_values_come_from_the_file_beside_the_events_and_announce_the_fetch()
+    {
+        using var fixture = new Fixture(Settings(), """{ "NativeSwitch": 1, "LevelList": "5,6", "Function_bing": true }""");
+        Assert.True(fixture.Manager.GetConfigBool(ZMBParamKey.NativeSwitch));
+        Assert.Equal("5,6", fixture.Manager.GetConfigStr(ZMBParamKey.LevelList));
+        Assert.Equal(4, fixture.Manager.GetConfigInt(ZMBParamKey.RemoveAdsShowCount));
+        var switches = new List<(FunctionType, bool)>();
+        fixture.Manager.SetFunctionSwitchListener([FunctionType.Function_wangz, FunctionType.Function_bing], (type, on) => switches.Add((type, on)));
+        fixture.Settle();
+        Assert.Equal([(FunctionType.Function_wangz, false), (FunctionType.Function_bing, true)], switches);
+    }
+
+    [Fact]
+    public void Without_a_remote_file_the_built_in_defaults_answer()
+    {
+        using var fixture = new Fixture(Settings());
+        Assert.False(fixture.Manager.GetConfigBool(ZMBParamKey.NativeSwitch));
+        Assert.Equal(4, fixture.Manager.GetConfigInt(ZMBParamKey.RemoveAdsShowCount));
+    }
+
+    [Fact]
+    public void Banner_native_card_and_toast_show_on_the_overlay()
+    {
+        using var fixture = new Fixture(Settings());
+        fixture.Manager.ShowBanner(ZMBBannerAlign.BannerCenterBottomAlign);
+        fixture.Settle();
+        Assert.True(fixture.Overlay.BannerVisible);
+        fixture.Manager.HideBanner();
+        fixture.Manager.Toast("saved");
+        fixture.Settle();
+        Assert.False(fixture.Overlay.BannerVisible);
+        Assert.Equal("saved", fixture.Overlay.ToastText);
+        fixture.Host.Host.StepSeconds(2.5f);
+        Assert.Null(fixture.Overlay.ToastText);
+        fixture.Manager.Shake(1, 1.5f);
+        Assert.Equal([(50L, -1)], fixture.Host.Platform.Vibrations);
+    }
+}
