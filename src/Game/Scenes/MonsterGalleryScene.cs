@@ -15,7 +15,12 @@ public static class MonsterGalleryScene
         {
             new Node("SpreadsheetDataManager").AddComponent<SpreadsheetDataManager>();
         }
+        if (!SoundManager.ExistsInstance)
+        {
+            new Node("SoundManager").AddComponent<SoundManager>();
+        }
         var names = MonsterArt.PrefabNames().ToList();
+        MonsterArt.Preload(names);
         var rows = (names.Count + Columns - 1) / Columns;
         var size = new Vector2(Columns * CellSize.X, rows * CellSize.Y);
 

@@ -54,6 +54,28 @@ public class TemplateContentTests
     }
 
     [Fact]
+    public void Every_sound_the_figures_the_camera_and_the_fighters_name_exists()
+    {
+        using var host = new TemplateHost();
+        var rigs = new[] { CameraRigTemplate.ResourcePath, EnemyPivotTemplate.ResourcePath, MonsterFigureTemplate.Folder + "Blobby" }
+            .Select(path => host.Instantiate(path).GetComponent<Animator>()!.runtimeAnimatorController!);
+        var named = rigs
+            .SelectMany(controller => controller.animationClips)
+            .SelectMany(clip => clip.events)
+            .Where(e => e.functionName.StartsWith("OnPlaySE", StringComparison.Ordinal))
+            .Select(e => e.stringParameter)
+            .Concat(new Monster().hitEffectPathArray)
+            .Append(Monster.FinishSound)
+            .Distinct()
+            .ToList();
+
+        Assert.Contains(MonsterAnimations.SummonSound, named);
+        Assert.Contains(CameraRigTemplate.WinSound, named);
+        Assert.All(named, name => Assert.True(
+            Resources.Load<AudioClip>(string.Format(AnimationEventReceiver.SEPathFormat, name)) != null, $"no sound {name}"));
+    }
+
+    [Fact]
     public void The_collider_path_of_every_outline_display_is_the_sampled_outline_of_its_picture()
     {
         using var host = new TemplateHost();
@@ -64,6 +86,28 @@ public class TemplateContentTests
             Assert.Equal(expected, display.GetComponent<PolygonCollider2D>()!.points);
             EngineObject.Destroy(display);
         }
+    }
+
+    [Fact]
+    public void The_battle_widgets_come_wired_and_the_skill_button_starts_locked()
+    {
+        using var host = new TemplateHost();
+        var gauge = host.Instantiate(BattleWidgetTemplates.HealthGaugePath).GetComponent<HealthGauge>()!;
+        var skill = host.Instantiate(BattleWidgetTemplates.SkillAttackButtonPath).GetComponent<SkillAttackButton>()!;
+        host.Step();
+
+        gauge.Initialize(200);
+        gauge.AddDamage(50);
+        Assert.Equal("150", gauge.text!.text);
+        Assert.Equal(0.75f, gauge.gaugeImage!.fillAmount);
+        Assert.Equal(1f, gauge.lazyGaugeImage!.fillAmount);
+        Assert.False(gauge.blinkEffect!.ActiveSelf);
+        gauge.Blink();
+        Assert.True(gauge.blinkEffect.ActiveInHierarchy);
+
+        Assert.False(skill.button!.interactable);
+        Assert.False(skill.activeImage!.ActiveSelf);
+        Assert.Equal(0f, skill.gauge!.fillAmount);
     }
 
     [Fact]

@@ -15,6 +15,7 @@ sealed class TemplateHost : IDisposable
         test = new TestHost(runtime =>
         {
             runtime.Screen.SetSize(screenWidth, screenHeight);
+            SoundResources.Register(runtime);
             MonsterTemplates.Register(runtime);
         });
         Managers = new Node("Managers");

@@ -16,6 +16,8 @@ public static class CameraRigTemplate
     public const float OrthographicSize = 9.6f;
     public const float WinDuration = 1.4f;
     public const float LoseDuration = 1.6f;
+    public const string WinSound = "se_win";
+    public const string LoseSound = "se_lose";
 
     public static Node Build()
     {
@@ -63,10 +65,12 @@ public static class CameraRigTemplate
             (0f, 0f, 0f, 1f), (0.3f, 0f, -0.6f, 0.82f), (1f, 0f, -0.6f, 0.82f), (1.4f, 0f, 0f, 1f)));
         OneShot(layer, idle, WinTrigger, Clip(WinTrigger, false,
             (0f, 0f, 0f, 1f), (0.5f, 0.6f, 0.4f, 0.85f), (WinDuration, 0.6f, 0.4f, 0.85f))
+            .AddEvent(0f, nameof(AnimationEventReceiver.OnPlaySE), WinSound)
             .AddEvent(WinDuration, nameof(AnimationEventReceiver.OnEvent1)));
         OneShot(layer, idle, LoseTrigger, Clip(LoseTrigger, false,
             (0f, 0f, 0f, 1f), (0.1f, -0.3f, 0.1f, 1f), (0.2f, 0.25f, -0.1f, 1f), (0.3f, -0.15f, 0f, 1f),
             (0.9f, -0.6f, -0.5f, 0.9f), (LoseDuration, -0.6f, -0.5f, 0.9f))
+            .AddEvent(0f, nameof(AnimationEventReceiver.OnPlaySE), LoseSound)
             .AddEvent(LoseDuration, nameof(AnimationEventReceiver.OnEvent2)));
         return controller;
     }

@@ -8,7 +8,9 @@ public static class MonsterAnimations
 {
     public const string MotionPath = "Motion";
     public const string PivotPath = "Motion/Pivot";
-    public const string FigurePath = "Motion/Pivot/Figure";
+    public const string PartsPath = "Motion/Pivot/Parts";
+    public const string FigurePath = "Motion/Pivot/Parts/Figure";
+    public const string FacePath = "Motion/Pivot/Parts/Face";
 
     public const string AppearState = "Appear";
     public const string IdleState = "Idle";
@@ -26,7 +28,10 @@ public static class MonsterAnimations
     public const float SkillFirstHitTime = 0.5f;
     public const float SkillHitInterval = 0.28f;
 
-    static readonly PoseClipBuilder poses = new(MotionPath, PivotPath, FigurePath);
+    /// <summary>The sting of a figure rising; one copy at a time, so a crowd of summons does not pile up.</summary>
+    public const string SummonSound = "se_summon";
+
+    static readonly PoseClipBuilder poses = new(MotionPath, PivotPath, FigurePath, FacePath);
     static readonly RunScoped<Dictionary<int, AnimatorController>> controllers = new(() => []);
 
     /// <summary>The controller whose skill raises <paramref name="skillHits"/> hits (at least one, so the skill always ends).</summary>
@@ -90,36 +95,37 @@ public static class MonsterAnimations
 
     static AnimationClip Idle() => poses.Build(IdleState, true,
         (0f, Pose.Rest),
-        (0.8f, Pose.Squash(-0.035f)),
+        (0.8f, Pose.Squash(-0.035f) with { FaceY = -0.04f }),
         (1.6f, Pose.Rest));
 
     static AnimationClip Walk() => poses.Build(WalkState, true,
-        (0f, Pose.Squash(0.07f)),
-        (0.12f, Pose.Squash(-0.06f, y: 0.35f, rotation: 4f)),
-        (0.25f, Pose.Squash(0.08f)),
-        (0.37f, Pose.Squash(-0.06f, y: 0.35f, rotation: -4f)),
-        (0.5f, Pose.Squash(0.07f)));
+        (0f, Pose.Squash(0.07f) with { FaceY = 0.04f }),
+        (0.12f, Pose.Squash(-0.06f, y: 0.35f, rotation: 4f) with { FaceY = -0.06f }),
+        (0.25f, Pose.Squash(0.08f) with { FaceY = 0.04f }),
+        (0.37f, Pose.Squash(-0.06f, y: 0.35f, rotation: -4f) with { FaceY = -0.06f }),
+        (0.5f, Pose.Squash(0.07f) with { FaceY = 0.04f }));
 
     static AnimationClip Summon() => poses.Build(SummonState, false,
         (0f, new Pose(Y: -1.2f, ScaleX: 0.6f, ScaleY: 1.3f, Alpha: 0f)),
-        (0.35f, Pose.Squash(-0.15f, y: 0.5f)),
-        (0.55f, Pose.Squash(0.2f)),
+        (0.35f, Pose.Squash(-0.15f, y: 0.5f) with { FaceY = -0.08f }),
+        (0.55f, Pose.Squash(0.2f) with { FaceY = 0.05f }),
         (0.75f, Pose.Squash(-0.06f)),
-        (1f, Pose.Rest));
+        (1f, Pose.Rest))
+        .AddEvent(new AnimationEvent { time = 0f, functionName = nameof(AnimationEventReceiver.OnPlaySEMaxCount), stringParameter = SummonSound, intParameter = 1 });
 
     static AnimationClip Attack() => poses.Build(AttackState, false,
         (0f, Pose.Rest),
-        (0.18f, Pose.Squash(0.12f, x: -0.45f, rotation: 6f)),
-        (AttackHitTime, Pose.Squash(-0.1f, x: 1.3f, rotation: -10f)),
+        (0.18f, Pose.Squash(0.12f, x: -0.45f, rotation: 6f) with { FaceX = -0.06f }),
+        (AttackHitTime, Pose.Squash(-0.1f, x: 1.3f, rotation: -10f) with { FaceX = 0.12f }),
         (0.42f, Pose.Squash(0.05f, x: 1f, rotation: -4f)),
         (0.65f, Pose.Rest))
         .AddEvent(AttackHitTime, nameof(MonsterAvatar.OnAttack));
 
     static AnimationClip LastAttack() => poses.Build(LastAttackState, false,
         (0f, Pose.Rest),
-        (0.25f, Pose.Squash(0.2f, x: -0.6f, rotation: 10f)),
-        (0.42f, Pose.Squash(-0.15f, x: 0.9f, y: 1.2f, rotation: -15f)),
-        (LastAttackHitTime, Pose.Squash(0.28f, x: 1.5f, rotation: -6f)),
+        (0.25f, Pose.Squash(0.2f, x: -0.6f, rotation: 10f) with { FaceX = -0.08f }),
+        (0.42f, Pose.Squash(-0.15f, x: 0.9f, y: 1.2f, rotation: -15f) with { FaceY = -0.08f }),
+        (LastAttackHitTime, Pose.Squash(0.28f, x: 1.5f, rotation: -6f) with { FaceX = 0.14f, FaceY = 0.06f }),
         (0.65f, Pose.Squash(-0.05f, x: 1.2f)),
         (0.9f, Pose.Rest))
         .AddEvent(LastAttackHitTime, nameof(MonsterAvatar.OnLastAttack));
@@ -136,7 +142,7 @@ public static class MonsterAnimations
         {
             var hit = HitTime(i);
             keys.Add((hit - 0.12f, Pose.Squash(0.1f, x: 0.2f, rotation: 8f)));
-            keys.Add((hit, Pose.Squash(-0.12f, x: 1.3f + 0.15f * (i % 2), y: 0.15f * (i % 2), rotation: -12f)));
+            keys.Add((hit, Pose.Squash(-0.12f, x: 1.3f + 0.15f * (i % 2), y: 0.15f * (i % 2), rotation: -12f) with { FaceX = 0.1f }));
         }
         keys.Add((SkillDuration(hits), Pose.Rest));
         var clip = poses.Build(SkillState, false, [.. keys]);
@@ -154,7 +160,7 @@ public static class MonsterAnimations
 
     static AnimationClip Damage() => poses.Build(DamageState, false,
         (0f, Pose.Rest),
-        (0.06f, Pose.Squash(0.1f, x: -0.5f, rotation: -8f) with { Flash = 1f }),
+        (0.06f, Pose.Squash(0.1f, x: -0.5f, rotation: -8f) with { Flash = 1f, FaceX = 0.1f }),
         (0.16f, Pose.Squash(0.04f, x: -0.35f, rotation: -4f) with { Flash = 0.2f }),
         (0.22f, new Pose(X: -0.3f, Flash: 0.9f)),
         (0.32f, new Pose(X: -0.1f)),

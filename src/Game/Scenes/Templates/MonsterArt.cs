@@ -1,4 +1,6 @@
+using System.Xml.Linq;
 using SkiaSharp;
+using Svg.Skia;
 
 namespace Sketchbeasts.Game.Scenes;
 
@@ -10,15 +12,23 @@ public sealed class MonsterArt
 {
     public const string ArtFolder = "art/monsters/";
 
+    /// <summary>Pictures are drawn at twice their size, for crisp edges when a figure is shown large.</summary>
+    public const float RasterScale = 2f;
+
+    const string BodyGroup = "body";
+    const string FaceGroup = "face";
+
     /// <summary>Drawing units of the faint outline's stroke (the picture is 512 across).</summary>
     const float OutlineStrokeWidth = 9f;
 
     static readonly RunScoped<Dictionary<string, MonsterArt>> cache = new(() => new(StringComparer.Ordinal));
 
-    MonsterArt(string prefabName, Sprite figure, OutlinePath outline, Sprite outlineSprite, Sprite fillSprite, float fillCentreY)
+    MonsterArt(string prefabName, Sprite figure, (Sprite Body, Sprite? Face) parts, OutlinePath outline, Sprite outlineSprite, Sprite fillSprite, float fillCentreY)
     {
         PrefabName = prefabName;
         Figure = figure;
+        BodyPicture = parts.Body;
+        FacePicture = parts.Face;
         Outline = outline;
         OutlineSprite = outlineSprite;
         FillSprite = fillSprite;
@@ -29,6 +39,12 @@ public sealed class MonsterArt
 
     /// <summary>The whole figure, centred on the picture's centre.</summary>
     public Sprite Figure { get; }
+
+    /// <summary>The figure without its face, for figures whose face moves on its own; else the whole figure.</summary>
+    public Sprite BodyPicture { get; }
+
+    /// <summary>The face alone (same size and centre as the figure), or none when the picture has no face group.</summary>
+    public Sprite? FacePicture { get; }
 
     /// <summary>The traced outline in the picture's world units (centre at 0, 0).</summary>
     public OutlinePath Outline { get; }
@@ -64,36 +80,86 @@ public sealed class MonsterArt
         {
             if (!known.TryGetValue(prefabName, out var art))
             {
-                art = Load(prefabName);
+                art = Load(prefabName, Application.ContentRoot);
                 known[prefabName] = art;
             }
             return art;
         }
     }
 
-    static MonsterArt Load(string prefabName)
+    /// <summary>Builds the pictures of many monsters at once, on all cores; the gallery and a full content load use it.</summary>
+    public static void Preload(IEnumerable<string> prefabNames)
     {
-        var figure = Resources.Load<Sprite>(ArtFolder + prefabName)
-            ?? throw new FileNotFoundException($"The monster picture {prefabName} is missing.");
-        var svgText = File.ReadAllText(SvgFile(prefabName));
+        var known = cache.Value;
+        var root = Application.ContentRoot;
+        string[] missing;
+        lock (known)
+        {
+            missing = [.. prefabNames.Distinct().Where(name => !known.ContainsKey(name))];
+        }
+        var built = new MonsterArt[missing.Length];
+        Parallel.For(0, missing.Length, i => built[i] = Load(missing[i], root));
+        lock (known)
+        {
+            foreach (var art in built)
+            {
+                known.TryAdd(art.PrefabName, art);
+            }
+        }
+    }
+
+    /// <summary>Reads and draws one monster's pictures; touches no engine state, so it may run on any thread.</summary>
+    static MonsterArt Load(string prefabName, string contentRoot)
+    {
+        var file = Path.Combine(contentRoot, ArtFolder + prefabName + ".svg");
+        if (!File.Exists(file))
+        {
+            throw new FileNotFoundException($"The monster picture {prefabName} is missing.", file);
+        }
+        var figureTexture = PictureProvider.RasteriseSvg(file, prefabName, RasterScale);
+        var pixelsPerUnit = ArtSpace.Monster.PixelsPerUnit * RasterScale;
+        var figure = Centred(figureTexture, pixelsPerUnit);
+        var svgText = File.ReadAllText(file);
         var outline = SvgOutline.Parse(svgText, ArtSpace.Monster);
-        var rasterScale = figure.PixelsPerUnit / ArtSpace.Monster.PixelsPerUnit;
         using var path = SvgOutline.ParseSkiaPath(svgText);
-        var outlineTexture = StrokePicture(path, figure.Texture.Width, figure.Texture.Height, rasterScale, prefabName + "Outline");
-        var outlineSprite = new Sprite(outlineTexture, new Rect(0, 0, outlineTexture.Width, outlineTexture.Height), new Vector2(0.5f, 0.5f), figure.PixelsPerUnit);
+        var outlineSprite = Centred(StrokePicture(path, figureTexture.Width, figureTexture.Height, RasterScale, prefabName + "Outline"), pixelsPerUnit);
 
         var minY = outline.Points.Min(p => p.Y);
         var maxY = outline.Points.Max(p => p.Y);
         var (fillTexture, fillCentreY) = CropRows(figure, minY, maxY, prefabName + "Fill");
-        var fillSprite = new Sprite(fillTexture, new Rect(0, 0, fillTexture.Width, fillTexture.Height), new Vector2(0.5f, 0.5f), figure.PixelsPerUnit);
-        return new MonsterArt(prefabName, figure, outline, outlineSprite, fillSprite, fillCentreY);
+        var parts = Parts(svgText, figure, prefabName);
+        return new MonsterArt(prefabName, figure, parts, outline, outlineSprite, Centred(fillTexture, pixelsPerUnit), fillCentreY);
     }
+
+    /// <summary>The picture drawn twice: once without the group "face" and once without the group "body".</summary>
+    static (Sprite Body, Sprite? Face) Parts(string svgText, Sprite figure, string prefabName)
+    {
+        var document = XDocument.Parse(svgText);
+        if (Group(document, FaceGroup) == null || Group(document, BodyGroup) == null)
+        {
+            return (figure, null);
+        }
+        return (Without(FaceGroup, prefabName + "Body"), Without(BodyGroup, prefabName + "Face"));
+
+        Sprite Without(string groupId, string name)
+        {
+            var copy = new XDocument(document);
+            Group(copy, groupId)?.Remove();
+            var texture = RasteriseSvgText(copy.ToString(SaveOptions.DisableFormatting), figure.Texture.Width, figure.Texture.Height, RasterScale, name);
+            return Centred(texture, figure.PixelsPerUnit);
+        }
+    }
+
+    static XElement? Group(XDocument document, string id) =>
+        document.Descendants().FirstOrDefault(e => e.Name.LocalName == "g" && (string?)e.Attribute("id") == id);
+
+
+    static Sprite Centred(Texture texture, float pixelsPerUnit) =>
+        new(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, texture.Name);
 
     static Texture StrokePicture(SKPath path, int width, int height, float scale, string name)
     {
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        using (var canvas = new SKCanvas(bitmap))
-        using (var paint = new SKPaint
+        using var paint = new SKPaint
         {
             Color = SKColors.White,
             Style = SKPaintStyle.Stroke,
@@ -101,11 +167,26 @@ public sealed class MonsterArt
             StrokeCap = SKStrokeCap.Round,
             StrokeJoin = SKStrokeJoin.Round,
             IsAntialias = true,
-        })
+        };
+        return Draw(width, height, scale, name, canvas => canvas.DrawPath(path, paint));
+    }
+
+    static Texture RasteriseSvgText(string svgText, int width, int height, float scale, string name)
+    {
+        using var svg = new SKSvg();
+        var picture = svg.FromSvg(svgText) ?? throw new InvalidDataException($"The picture {name} does not parse.");
+        return Draw(width, height, scale, name, canvas => canvas.DrawPicture(picture));
+    }
+
+    /// <summary>A transparent picture of drawing units scaled by <paramref name="scale"/>, drawn by <paramref name="paint"/>.</summary>
+    static Texture Draw(int width, int height, float scale, string name, Action<SKCanvas> paint)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
             canvas.Scale(scale);
-            canvas.DrawPath(path, paint);
+            paint(canvas);
         }
         return new Texture(width, height, bitmap.Bytes, name);
     }

@@ -2,7 +2,8 @@ namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>
 /// "Monsters/&lt;prefabName&gt;": the animated figure. The picture hangs from a pivot at its feet, so squash and
-/// stretch keep it standing on the ground; the node at the root is the picture's centre.
+/// stretch keep it standing on the ground; the face is a picture of its own that trails and leads the body a little.
+/// The node at the root is the picture's centre.
 /// </summary>
 public static class MonsterFigureTemplate
 {
@@ -15,8 +16,11 @@ public static class MonsterFigureTemplate
         var root = new Node(prefabName);
         var motion = new Node("Motion", root);
         var pivot = new Node("Pivot", motion) { LocalPosition = new Vector3(0f, feet, 0f) };
-        var figure = new Node("Figure", pivot) { LocalPosition = new Vector3(0f, -feet, 0f) };
-        figure.AddComponent<SpriteRenderer>().sprite = art.Figure;
+        var parts = new Node("Parts", pivot) { LocalPosition = new Vector3(0f, -feet, 0f) };
+        new Node("Figure", parts).AddComponent<SpriteRenderer>().sprite = art.BodyPicture;
+        var face = new Node("Face", parts).AddComponent<SpriteRenderer>();
+        face.sprite = art.FacePicture;
+        face.sortingOrder = 1;
 
         var middle = new Vector3(0f, (art.MinY + art.MaxY) / 2f, 0f);
         var damageEffect = ParticleEffects.Damage(root, middle + new Vector3(0.8f, 0f, 0f));

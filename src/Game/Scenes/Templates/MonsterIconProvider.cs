@@ -4,7 +4,7 @@ namespace Sketchbeasts.Game.Scenes;
 /// Serves "MonsterIcons/&lt;prefabName&gt;" as the figure's picture (shared with the figure, so it is drawn once), and
 /// the silhouette material that shows a locked monster as a flat shape.
 /// </summary>
-public sealed class MonsterIconProvider(ResourceRegistry resources) : IResourceProvider
+public sealed class MonsterIconProvider : IResourceProvider
 {
     public const string Folder = "MonsterIcons/";
     public const string SilhouetteMaterialPath = "MonsterIcons/SilhouetteMaterial";
@@ -27,8 +27,8 @@ public sealed class MonsterIconProvider(ResourceRegistry resources) : IResourceP
             return null;
         }
         var name = path[Folder.Length..];
-        return name.Contains('/') || name.Contains('\\') || name.Contains("..", StringComparison.Ordinal)
+        return name.Contains('/') || name.Contains('\\') || name.Contains("..", StringComparison.Ordinal) || !File.Exists(MonsterArt.SvgFile(name))
             ? null
-            : resources.Load<Sprite>(MonsterArt.ArtFolder + name);
+            : MonsterArt.Get(name).Figure;
     }
 }

@@ -5,6 +5,8 @@ public static class ParticleEffects
 {
     public const string ContinueEffectPath = "Effects/ContinueEffect";
 
+    public const string SparkPicture = "art/ui/Spark";
+
     const int DotSize = 32;
 
     static readonly RunScoped<Texture> softDot = new(() => Dot(DotSize));
@@ -18,7 +20,8 @@ public static class ParticleEffects
         system.loop = false;
         system.startLifetime = new MinMaxCurve(0.25f, 0.45f);
         system.startSpeed = new MinMaxCurve(4f, 8f);
-        system.startSize = new MinMaxCurve(0.25f, 0.55f);
+        system.startSize = new MinMaxCurve(0.35f, 0.8f);
+        system.startRotation = new MinMaxCurve(0f, 90f);
         system.startColor = new Color(1f, 0.95f, 0.55f);
         system.startColorMax = new Color(1f, 0.55f, 0.3f);
         system.gravityModifier = 0.6f;
@@ -28,7 +31,7 @@ public static class ParticleEffects
         system.radius = 0.3f;
         system.sizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.1f);
         system.colorOverLifetime = new Gradient((0f, Color.white), (0.7f, Color.white), (1f, new Color(1f, 1f, 1f, 0f)));
-        AddRenderer(node, 6);
+        AddRenderer(node, 6, Resources.Load<Texture>(SparkPicture));
         node.SetActive(false);
         return node;
     }
@@ -85,10 +88,10 @@ public static class ParticleEffects
 
     static Node Effect(string name, Node parent, Vector3 position) => new(name, parent) { LocalPosition = position };
 
-    static void AddRenderer(Node node, int sortingOrder)
+    static void AddRenderer(Node node, int sortingOrder, Texture? texture = null)
     {
         var renderer = node.AddComponent<ParticleSystemRenderer>();
-        renderer.texture = softDot.Value;
+        renderer.texture = texture ?? softDot.Value;
         renderer.sortingOrder = sortingOrder;
     }
 

@@ -1,11 +1,15 @@
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>
-/// One key pose of a figure: where it is, how it is squashed and turned about its feet, how red the hit flash is
-/// and how visible it is.
+/// One key pose of a figure: where it is, how it is squashed and turned about its feet, how red the hit flash is,
+/// how visible it is, and how far its face trails or leads the body.
 /// </summary>
 public readonly record struct Pose(float X = 0f, float Y = 0f, float ScaleX = 1f, float ScaleY = 1f, float Rotation = 0f, float Flash = 0f, float Alpha = 1f)
 {
+    public float FaceX { get; init; }
+
+    public float FaceY { get; init; }
+
     // Spelled out: a parameterless "new()" of a record struct skips the defaults and gives all zeros.
     public static Pose Rest { get; } = new(X: 0f);
 
@@ -15,7 +19,7 @@ public readonly record struct Pose(float X = 0f, float Y = 0f, float ScaleX = 1f
 }
 
 /// <summary>Builds clips from key poses on a fixed rig of nodes: every clip keys every channel, so no state leaks into the next.</summary>
-public sealed class PoseClipBuilder(string motionPath, string pivotPath, string figurePath)
+public sealed class PoseClipBuilder(string motionPath, string pivotPath, string figurePath, string facePath)
 {
     /// <summary>How much green and blue the full hit flash takes away.</summary>
     const float FlashStrength = 0.6f;
@@ -28,9 +32,14 @@ public sealed class PoseClipBuilder(string motionPath, string pivotPath, string 
         Channel(clip, pivotPath, null, "localScale.x", keys, p => p.ScaleX);
         Channel(clip, pivotPath, null, "localScale.y", keys, p => p.ScaleY);
         Channel(clip, pivotPath, null, "localRotation", keys, p => p.Rotation);
-        Channel(clip, figurePath, typeof(SpriteRenderer), "color.g", keys, p => 1f - FlashStrength * p.Flash);
-        Channel(clip, figurePath, typeof(SpriteRenderer), "color.b", keys, p => 1f - FlashStrength * p.Flash);
-        Channel(clip, figurePath, typeof(SpriteRenderer), "color.a", keys, p => p.Alpha);
+        Channel(clip, facePath, null, "localPosition.x", keys, p => p.FaceX);
+        Channel(clip, facePath, null, "localPosition.y", keys, p => p.FaceY);
+        foreach (var picture in new[] { figurePath, facePath })
+        {
+            Channel(clip, picture, typeof(SpriteRenderer), "color.g", keys, p => 1f - FlashStrength * p.Flash);
+            Channel(clip, picture, typeof(SpriteRenderer), "color.b", keys, p => 1f - FlashStrength * p.Flash);
+            Channel(clip, picture, typeof(SpriteRenderer), "color.a", keys, p => p.Alpha);
+        }
         clip.length = keys[^1].Time;
         return clip;
     }
