@@ -19,7 +19,6 @@ public static class BattleScene
     static readonly Color PillColor = new(0.17f, 0.13f, 0.22f, 0.55f);
     static readonly Color PlayerBarColor = new(0.36f, 0.82f, 0.36f);
     static readonly Color EnemyBarColor = new(0.93f, 0.33f, 0.3f);
-    static readonly Color LostBarColor = new(1f, 0.87f, 0.45f);
 
     public static void Register(Runtime runtime)
     {
@@ -59,8 +58,8 @@ public static class BattleScene
         var stageText = UiKit.Label("StageText", canvas, new Vector2(-190, 862), new Vector2(460, 100), "", 64, Color.white);
         var wallet = BuildWallet(canvas, canvasRect);
 
-        var playerGauge = BuildHealthGauge(canvas, "PlayerHealth", new Vector2(-270, 600), PlayerBarColor);
-        var enemyGauge = BuildHealthGauge(canvas, "EnemyHealth", new Vector2(270, 600), EnemyBarColor);
+        var playerGauge = HealthGaugeAt(canvas, "PlayerHealth", new Vector2(-250, 600), PlayerBarColor);
+        var enemyGauge = HealthGaugeAt(canvas, "EnemyHealth", new Vector2(250, 600), EnemyBarColor);
         var playerMonster = drawMonsterPivot.AddComponent<Monster>();
         playerMonster.healthGauge = playerGauge;
         playerMonster.continueEffectTemplate = Resources.Load<Template>(ParticleEffects.ContinueEffectPath);
@@ -71,7 +70,7 @@ public static class BattleScene
         UiKit.Picture("Sword", attackButton.Node, "Sword", new Vector2(0, 14), new Vector2(170, 170));
         attackButton.Node.SetActive(false);
         var guide = BuildAttackGuide(canvas, language);
-        var skillButton = BuildSkillButton(canvas, language);
+        var skillButton = SkillButtonAt(canvas, language, new Vector2(370, -690));
         skillButton.Node.SetActive(false);
 
         var result = ResultPanel.Build(canvas, language);
@@ -130,35 +129,30 @@ public static class BattleScene
         return (icon.rectTransform, text);
     }
 
-    /// <summary>A heart, the bar with the trailing bar behind it, and the health number.</summary>
-    static HealthGauge BuildHealthGauge(Node canvas, string name, Vector2 position, Color barColor)
+    static T Place<T>(string path, Node canvas, string name, Vector2 position) where T : Component
     {
-        var frame = UiKit.Picture(name, canvas, "GaugeFrame", position, new Vector2(460, 84));
-        frame.preserveAspect = false;
-        var lazy = Bar(frame.Node, "LazyGauge", LostBarColor);
-        var main = Bar(frame.Node, "Gauge", barColor);
-        var heart = UiKit.Picture("Heart", frame.Node, "Heart", new Vector2(-235, 2), new Vector2(96, 96));
-        var text = UiKit.Label("HealthText", frame.Node, new Vector2(0, -2), new Vector2(300, 70), "0", 46, Color.white);
-        var blink = UiKit.Block("Blink", frame.Node, Vector2.Zero, new Vector2(460, 84), new Color(1f, 1f, 1f, 0.5f));
-        blink.Node.AddComponent<FlashOnEnable>();
-        blink.Node.SetActive(false);
-        var gauge = frame.Node.AddComponent<HealthGauge>();
-        gauge.text = text;
-        gauge.gaugeImage = main;
-        gauge.lazyGaugeImage = lazy;
-        gauge.blinkEffect = blink.Node;
+        var node = (Resources.Load<Template>(path) ?? throw new InvalidOperationException($"{path} is not registered.")).Instantiate(canvas);
+        node.Name = name;
+        node.GetOrAddComponent<RectTransform>().anchoredPosition = position;
+        return node.GetComponent<T>()!;
+    }
+
+    /// <summary>The gauge, a little narrower so the two fit side by side, with the side's bar colour.</summary>
+    static HealthGauge HealthGaugeAt(Node canvas, string name, Vector2 position, Color barColor)
+    {
+        var gauge = Place<HealthGauge>(BattleWidgetTemplates.HealthGaugePath, canvas, name, position);
+        gauge.Node.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        gauge.gaugeImage!.color = barColor;
         return gauge;
     }
 
-    static Image Bar(Node frame, string name, Color color)
+    static SkillAttackButton SkillButtonAt(Node canvas, LanguageConfig language, Vector2 position)
     {
-        var bar = UiKit.Picture(name, frame, "GaugeFill", Vector2.Zero, new Vector2(420, 48));
-        bar.preserveAspect = false;
-        bar.color = color;
-        bar.type = Image.Type.Filled;
-        bar.fillMethod = Image.FillMethod.Horizontal;
-        bar.fillAmount = 1f;
-        return bar;
+        var skill = Place<SkillAttackButton>(BattleWidgetTemplates.SkillAttackButtonPath, canvas, "SkillAttackButton", position);
+        var caption = UiKit.Label("Caption", skill.Node, new Vector2(0, -125), new Vector2(240, 60), language.GetLang("Skill"), 46, Color.white);
+        caption.font = language.TextFont;
+        UiKit.AddFeedback(skill.button!);
+        return skill;
     }
 
     static Node BuildAttackGuide(Node canvas, LanguageConfig language)
@@ -170,35 +164,6 @@ public static class BattleScene
         hand.Node.AddComponent<BobOnEnable>();
         guide.SetActive(false);
         return guide;
-    }
-
-    /// <summary>A round button whose star fills from the bottom with the charge and glows when the skill is ready.</summary>
-    static SkillAttackButton BuildSkillButton(Node canvas, LanguageConfig language)
-    {
-        var face = UiKit.Picture("SkillAttackButton", canvas, "SummonCircle", new Vector2(360, -690), new Vector2(230, 230));
-        face.raycastTarget = true;
-        face.color = new Color(0.55f, 0.55f, 0.62f);
-        var active = UiKit.Picture("Active", face.Node, "SuccessBurst", Vector2.Zero, new Vector2(300, 300));
-        active.Node.AddComponent<SpinOnEnable>();
-        active.Node.SetActive(false);
-        var empty = UiKit.Picture("Empty", face.Node, "SkillStar", new Vector2(0, 8), new Vector2(150, 150));
-        empty.color = new Color(0.3f, 0.3f, 0.36f, 0.8f);
-        var charge = UiKit.Picture("Charge", face.Node, "SkillStar", new Vector2(0, 8), new Vector2(150, 150));
-        charge.type = Image.Type.Filled;
-        charge.fillMethod = Image.FillMethod.Vertical;
-        charge.fillAmount = 0f;
-        var caption = UiKit.Label("Caption", face.Node, new Vector2(0, -100), new Vector2(220, 60), language.GetLang("Skill"), 44, Color.white);
-        caption.font = language.TextFont;
-
-        var button = face.Node.AddComponent<Button>();
-        button.targetGraphic = face;
-        UiKit.AddFeedback(button);
-        button.interactable = false;
-        var skill = face.Node.AddComponent<SkillAttackButton>();
-        skill.button = button;
-        skill.gauge = charge;
-        skill.activeImage = active.Node;
-        return skill;
     }
 
     /// <summary>The defeat card with the broken heart and the way back to the drawing.</summary>
@@ -243,12 +208,4 @@ public sealed class FlashOnEnable : Component
         graphic.color = graphic.color with { a = alpha };
         graphic.TweenFade(0f, duration).SetUpdate(true);
     }
-}
-
-/// <summary>Turns its element slowly for as long as it is shown.</summary>
-public sealed class SpinOnEnable : Component
-{
-    public float degreesPerSecond = 60f;
-
-    protected override void Update() => Node.LocalRotation += degreesPerSecond * Time.UnscaledDeltaTime;
 }

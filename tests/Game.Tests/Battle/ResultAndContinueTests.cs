@@ -178,11 +178,11 @@ public class ResultAndContinueTests
     {
         using var f = new BattleFixture();
         var dialog = LoseStage(f, 2);
-        // Another advert takes the loaded one.
+        // Another advert takes the loaded one (and holds the pointer, so the answer comes from the button's binding).
         ZMBSDKManager.Instance.ShowRewardAd(ZMBRVPositionName.coin_reward, null, null, false);
         f.UntilReal(() => !AdManager.Instance.IsLoadedRewardVideo());
 
-        f.Tap(YesOf(dialog));
+        dialog.OnYes();
         f.Host.Step(3);
         Assert.True(TransitionManager.Instance.Exists(GameScenes.UnableWatchVideoDialog));
         Assert.False(f.Battle.isContinue);
