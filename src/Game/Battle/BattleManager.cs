@@ -166,6 +166,12 @@ public sealed class BattleManager : SceneSingleton<BattleManager>
         var template = row.GetMonsterTemplate()
             ?? throw new InvalidOperationException($"The monster {row.prefabName} has no figure.");
         var model = template.Instantiate(pivot);
+        // The figure's own pivot sits at its feet: lift the figure so that its feet stand on the battle's pivot.
+        var feet = model.Find(MonsterAnimations.PivotPath);
+        if (feet != null)
+        {
+            model.LocalPosition = new Vector3(0f, -feet.LocalPosition.Y, 0f);
+        }
         return model.GetComponentInChildren<MonsterAvatar>(true)
             ?? throw new InvalidOperationException($"The figure {row.prefabName} has no avatar.");
     }

@@ -8,7 +8,7 @@ namespace Sketchbeasts.Game.Scenes;
 public static class BattleScene
 {
     /// <summary>World height of the feet of both monsters, on the scenery's ground.</summary>
-    public const float GroundY = -3.6f;
+    public const float GroundY = -3.9f;
     public const float PlayerX = -2.5f;
     public const float EnemyX = 2.5f;
 
@@ -58,8 +58,8 @@ public static class BattleScene
         var stageText = UiKit.Label("StageText", canvas, new Vector2(-190, 862), new Vector2(460, 100), "", 64, Color.white);
         var wallet = BuildWallet(canvas, canvasRect);
 
-        var playerGauge = HealthGaugeAt(canvas, "PlayerHealth", new Vector2(-250, 600), PlayerBarColor);
-        var enemyGauge = HealthGaugeAt(canvas, "EnemyHealth", new Vector2(250, 600), EnemyBarColor);
+        var playerGauge = HealthGaugeAt(canvas, "PlayerHealth", new Vector2(-250, 420), PlayerBarColor);
+        var enemyGauge = HealthGaugeAt(canvas, "EnemyHealth", new Vector2(250, 420), EnemyBarColor);
         var playerMonster = drawMonsterPivot.AddComponent<Monster>();
         playerMonster.healthGauge = playerGauge;
         playerMonster.continueEffectTemplate = Resources.Load<Template>(ParticleEffects.ContinueEffectPath);
@@ -142,9 +142,13 @@ public static class BattleScene
     {
         var gauge = Place<HealthGauge>(BattleWidgetTemplates.HealthGaugePath, canvas, name, position);
         gauge.Node.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-        gauge.gaugeImage!.color = barColor;
+        gauge.gaugeImage!.material = FlatColor(barColor);
         return gauge;
     }
+
+    /// <summary>The bar picture's rounded shape in one colour.</summary>
+    public static Material FlatColor(Color color) =>
+        new(Shader.Find(ShaderRegistry.Silhouette) ?? throw new InvalidOperationException("The silhouette shader is missing.")) { color = color };
 
     static SkillAttackButton SkillButtonAt(Node canvas, LanguageConfig language, Vector2 position)
     {

@@ -21,7 +21,7 @@ public static class ContinueDialogScene
         frame.preserveAspect = false;
         var gauge = UiKit.Picture("Fill", frame.Node, "GaugeFill", Vector2.Zero, new Vector2(596, 50));
         gauge.preserveAspect = false;
-        gauge.color = new Color(1f, 0.45f, 0.5f);
+        gauge.material = BattleScene.FlatColor(new Color(1f, 0.45f, 0.5f));
         gauge.type = Image.Type.Filled;
         gauge.fillMethod = Image.FillMethod.Horizontal;
         gauge.fillAmount = 1f;
@@ -29,7 +29,7 @@ public static class ContinueDialogScene
         var yes = UiKit.Button("YesButton", card.Node, "ButtonGreen", new Vector2(0, -180), new Vector2(560, 160), "      " + language.GetLang("Revive"), 62);
         yes.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
         UiKit.Picture("AdIcon", yes.Node, "AdVideo", new Vector2(-150, 10), new Vector2(110, 110));
-        var no = UiKit.Button("NoButton", card.Node, "ButtonGrey", new Vector2(0, -350), new Vector2(400, 120), language.GetLang("No, thanks"), 48);
+        var no = UiKit.Button("NoButton", card.Node, "ButtonBlue", new Vector2(0, -350), new Vector2(400, 120), language.GetLang("No, thanks"), 48);
         no.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
         no.Node.SetActive(false);
 

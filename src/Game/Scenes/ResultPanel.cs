@@ -43,9 +43,9 @@ public static class ResultPanel
         UiKit.Picture("AdIcon", yes.Node, "AdVideo", new Vector2(-150, 10), new Vector2(110, 110));
         var no = UiKit.Button("ResultRewardNoButton", card.Node, "ButtonBlue", new Vector2(0, -470), new Vector2(420, 130), language.GetLang("No, thanks"), 50);
         no.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
-        var gemContinue = UiKit.Label("ResultGemContinueText", no.Node, new Vector2(170, -70), new Vector2(200, 50), "+0", 36, UiKit.Ink);
+        UiKit.Picture("GemMark", card.Node, "Gem", new Vector2(260, -470), new Vector2(56, 56));
+        var gemContinue = UiKit.Label("ResultGemContinueText", card.Node, new Vector2(350, -470), new Vector2(130, 56), "+0", 38, UiKit.Ink);
         gemContinue.alignment = TextAlignment.MiddleLeft;
-        UiKit.Picture("GemMark", no.Node, "Gem", new Vector2(140, -70), new Vector2(48, 48));
 
         var manager = root.AddComponent<ResultManager>();
         manager.resultRewardPanel = root;
