@@ -170,17 +170,30 @@ public static class BattleScene
         return guide;
     }
 
+    /// <summary>A layer over the battle, drawn above its interface, for a panel.</summary>
+    public static Node Overlay(Node canvas, string name)
+    {
+        var root = UiKit.Fill(name, canvas).Node;
+        root.AddComponent<Canvas>().sortingOrder = PanelOrder;
+        return root;
+    }
+
+    /// <summary>A card with its ribbon title over a veil that darkens what lies below and keeps taps from it.</summary>
+    public static RectTransform TitledCard(Node root, Vector2 position, Vector2 size, string title, LanguageConfig language)
+    {
+        UiKit.Veil(root);
+        var card = UiKit.Card(root, position, size, out var titleText);
+        UiKit.PopIn(card.Node);
+        titleText.text = title;
+        titleText.font = language.TextFont;
+        return card;
+    }
+
     /// <summary>The defeat card with the broken heart and the way back to the drawing.</summary>
     static Node BuildLosePanel(Node canvas, LanguageConfig language, out Button retry)
     {
-        var root = UiKit.Fill("ResultLose", canvas).Node;
-        root.AddComponent<Canvas>().sortingOrder = PanelOrder;
-        UiKit.Veil(root);
-        var size = new Vector2(860, 900);
-        var card = UiKit.Card(root, new Vector2(0, 80), size, out var title);
-        UiKit.PopIn(card.Node);
-        title.text = language.GetLang("Defeat");
-        title.font = language.TextFont;
+        var root = Overlay(canvas, "ResultLose");
+        var card = TitledCard(root, new Vector2(0, 80), new Vector2(860, 900), language.GetLang("Defeat"), language);
         UiKit.Picture("BrokenHeart", card.Node, "BrokenHeart", new Vector2(0, 150), new Vector2(260, 260));
         UiKit.Element("NativeArea", card.Node, new Vector2(0, -70), new Vector2(760, 160));
         retry = UiKit.Button("RetryButton", card.Node, "ButtonGreen", new Vector2(0, -300), new Vector2(460, 160), language.GetLang("Retry"), 64);

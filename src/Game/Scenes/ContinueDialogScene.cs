@@ -9,12 +9,7 @@ public static class ContinueDialogScene
     {
         var language = LanguageConfig.Instance;
         var root = UiKit.Canvas("ContinueDialog", DialogOrder);
-        UiKit.Veil(root);
-        var size = new Vector2(860, 940);
-        var card = UiKit.Card(root, new Vector2(0, 60), size, out var title);
-        UiKit.PopIn(card.Node);
-        title.text = language.GetLang("Continue?");
-        title.font = language.TextFont;
+        var card = BattleScene.TitledCard(root, new Vector2(0, 60), new Vector2(860, 940), language.GetLang("Continue?"), language);
 
         UiKit.Picture("Heart", card.Node, "Heart", new Vector2(0, 190), new Vector2(230, 230));
         var frame = UiKit.Picture("Gauge", card.Node, "GaugeFrame", new Vector2(0, 0), new Vector2(640, 90));

@@ -7,7 +7,6 @@ namespace Sketchbeasts.Game.Scenes;
 public static class ResultPanel
 {
     public const float RollHalfWidth = 400f;
-    const int PanelOrder = 50;
     static readonly Color BandColor1 = new(0.45f, 0.62f, 0.95f);
     static readonly Color BandColor1_5 = new(0.36f, 0.78f, 0.45f);
     static readonly Color BandColor2 = new(1f, 0.62f, 0.25f);
@@ -15,14 +14,9 @@ public static class ResultPanel
 
     public static ResultManager Build(Node canvas, LanguageConfig language)
     {
-        var root = UiKit.Fill("ResultRewardPanel", canvas).Node;
-        root.AddComponent<Canvas>().sortingOrder = PanelOrder;
-        UiKit.Veil(root);
+        var root = BattleScene.Overlay(canvas, "ResultRewardPanel");
         var size = new Vector2(900, 1180);
-        var card = UiKit.Card(root, new Vector2(0, 60), size, out var title);
-        UiKit.PopIn(card.Node);
-        title.text = language.GetLang("Victory");
-        title.font = language.TextFont;
+        var card = BattleScene.TitledCard(root, new Vector2(0, 60), size, language.GetLang("Victory"), language);
 
         var winNormal = UiKit.Element("WinNormal", card.Node, Vector2.Zero, size).Node;
         var nativeArea = UiKit.Element("NativeArea", winNormal, new Vector2(0, 340), new Vector2(780, 200));
