@@ -12,7 +12,8 @@ public sealed class ResultManager : Component
     public const int RewardEffectCount = 10;
     public const float RaisedNoButtonOffset = 180f;
     public const float CloseDelay = 2f;
-    const int FirstRollerStage = 4;
+    /// <summary>Up to this stage a win offers only the plain reward.</summary>
+    public const int LastPlainOnlyStage = 3;
 
     public Node resultRewardPanel = null!;
     public UiText resultAdRewardText = null!;
@@ -38,7 +39,7 @@ public sealed class ResultManager : Component
         BattleManager.Instance.HideGuide();
 
         var wonStage = GameDataManager.GameData.stage - 1;
-        var offersAdvert = wonStage >= FirstRollerStage;
+        var offersAdvert = wonStage > LastPlainOnlyStage;
         resultRewardYesButton.Node.SetActive(offersAdvert);
         multipleRoller.Node.SetActive(offersAdvert);
         if (!offersAdvert)

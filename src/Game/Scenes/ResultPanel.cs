@@ -35,7 +35,9 @@ public static class ResultPanel
         var yes = UiKit.Button("ResultRewardYesButton", card.Node, "ButtonGreen", new Vector2(0, -300), new Vector2(560, 160), "      " + language.GetLang("Claim"), 62);
         yes.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
         UiKit.Picture("AdIcon", yes.Node, "AdVideo", new Vector2(-150, 10), new Vector2(110, 110));
-        var no = UiKit.Button("ResultRewardNoButton", card.Node, "ButtonBlue", new Vector2(0, -470), new Vector2(420, 130), language.GetLang("No, thanks"), 50);
+        // Where the advert is not offered, the plain reward's button is the only way on.
+        var onlyPlain = GameDataManager.GameData.stage <= ResultManager.LastPlainOnlyStage;
+        var no = UiKit.Button("ResultRewardNoButton", card.Node, "ButtonBlue", new Vector2(0, -470), new Vector2(420, 130), language.GetLang(onlyPlain ? "Claim" : "No, thanks"), 50);
         no.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
         UiKit.Picture("GemMark", card.Node, "Gem", new Vector2(260, -470), new Vector2(56, 56));
         var gemContinue = UiKit.Label("ResultGemContinueText", card.Node, new Vector2(350, -470), new Vector2(130, 56), "+0", 38, UiKit.Ink);
