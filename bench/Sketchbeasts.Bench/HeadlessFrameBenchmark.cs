@@ -29,22 +29,18 @@ public class HeadlessFrameBenchmark
         host = new HeadlessHost(new HostOptions { DataPath = dataPath, LogToFile = false });
         Log.WriteToConsole = false;
         var root = new Node("root");
-        RoutineHost? routineHost = null;
+        var routineHost = root.AddComponent<RoutineHost>();
         for (var i = 0; i < 1000; i++)
         {
             var node = new Node($"node{i}", i % 10 == 0 ? root : root.GetChild(root.ChildCount - 1));
             node.AddComponent<Spinner>();
-            if (i == 0)
-            {
-                routineHost = node.AddComponent<RoutineHost>();
-            }
         }
         for (var i = 0; i < 200; i++)
         {
-            routineHost!.StartRoutine(Forever());
+            routineHost.StartRoutine(Forever());
         }
         var ticks = 0;
-        routineHost!.CallTimer(1e9f, 0.5f, n => ticks = n);
+        routineHost.CallTimer(1e9f, 0.5f, n => ticks = n);
         routineHost.CallTimerRealtime(1e9f, 0.5f, n => ticks = n, ActionExtensions.EmptyAction);
         routineHost.CallLerp(1e9f, ActionExtensions.EmptyActionFloat);
         routineHost.CallLerpRealtime(1e9f, ActionExtensions.EmptyActionFloat);

@@ -1,12 +1,13 @@
 using System.CommandLine;
 using Sketchbeasts.Engine;
+using Sketchbeasts.Game.Sdk;
 
 namespace Sketchbeasts.App;
 
-/// <summary>The game's command line: every option maps onto a launch setting; the setup registers the game.</summary>
+/// <summary>The game's command line: every option maps onto a launch setting.</summary>
 public static class CommandLine
 {
-    public static RootCommand Build(Action<Runtime> setup, string startScene)
+    public static RootCommand Build()
     {
         var lang = new Option<string?>("--lang") { Description = "Language of the game: zh, en or ja (default: the system's)" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, preferences and logs" };
@@ -18,10 +19,12 @@ public static class CommandLine
         var frameStats = new Option<bool>("--frame-stats") { Description = "Print the median and 99th-percentile frame time on exit" };
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot to this file before quitting (with --frames)" };
+        var sdkLayer = new Option<string?>("--sdk-layer") { Description = "Advert and analytics layer: desktop (the default here) or default (silent)" };
+        var adReadyRate = new Option<double?>("--ad-ready-rate") { Description = "Chance, 0 to 1, that the desktop layer has an advert ready" };
 
         var root = new RootCommand("Sketchbeasts: trace the monster, summon it, win the fight.")
         {
-            lang, dataDir, window, scene, noAds, mute, ntp, frameStats, frames, screenshot,
+            lang, dataDir, window, scene, noAds, mute, ntp, frameStats, frames, screenshot, sdkLayer, adReadyRate,
         };
         root.SetAction(result =>
         {
@@ -37,8 +40,10 @@ public static class CommandLine
                 FrameStats = result.GetValue(frameStats),
                 QuitAfterFrames = result.GetValue(frames),
                 ScreenshotPath = result.GetValue(screenshot),
+                SdkLayer = result.GetValue(sdkLayer) is { } layer ? ZMBSDKSettings.ParseLayer(layer) : null,
+                AdReadyRate = result.GetValue(adReadyRate),
             };
-            return GameLauncher.Run(settings, setup, startScene);
+            return GameLauncher.Run(settings);
         });
         return root;
     }

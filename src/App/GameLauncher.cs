@@ -1,19 +1,21 @@
 using Sketchbeasts.Engine;
 using Sketchbeasts.Engine.Raylib;
+using Sketchbeasts.Game.Flow;
 
 namespace Sketchbeasts.App;
 
 /// <summary>Starts the window host with the game's setup and runs it until the window closes.</summary>
 public static class GameLauncher
 {
-    public static int Run(LaunchSettings settings, Action<Runtime> setup, string startScene)
+    public static int Run(LaunchSettings settings)
     {
+        var game = settings.ToGameOptions();
         var options = new HostOptions
         {
             DataPath = settings.DataDirectory,
             Language = settings.Language,
-            Setup = setup,
-            StartScene = settings.Scene ?? startScene,
+            Setup = runtime => GameSetup.Register(runtime, game),
+            StartScene = settings.Scene ?? GameSetup.StartupSceneName,
         };
         var window = new WindowOptions
         {

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Sketchbeasts.Engine;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Sdk;
 
 namespace Sketchbeasts.App;
 
@@ -25,6 +27,20 @@ public sealed class LaunchSettings
     public int? QuitAfterFrames { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    public ZMBSDKLayerKind? SdkLayer { get; init; }
+
+    public double? AdReadyRate { get; init; }
+
+    /// <summary>The game's side of these settings.</summary>
+    public GameOptions ToGameOptions() => new()
+    {
+        SdkLayer = SdkLayer,
+        NoAds = NoAds,
+        AdReadyRate = AdReadyRate,
+        Mute = Mute,
+        NtpServers = NtpServers,
+    };
 
     public static (int Width, int Height) ParseWindowSize(string text)
     {

@@ -15,6 +15,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
     const int AtlasSize = 64;
 
+    /// <summary>Vertices sent between batch checks: whole triangles, well inside one batch.</summary>
+    const int ChunkVertices = 3 * 1024;
+
     readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version)> textures = [];
     readonly Dictionary<RenderTexture, RenderTexture2D> targets = [];
     readonly Dictionary<string, CompiledShader> shaders = new(StringComparer.Ordinal);
@@ -141,13 +144,20 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(gpu.Id);
         var end = command.Start + command.Count;
-        for (var i = command.Start; i < end; i += 3)
+        var lastColor = new EngineColor(-1, -1, -1, -1);
+        for (var chunk = command.Start; chunk < end; chunk += ChunkVertices)
         {
-            Rlgl.CheckRenderBatchLimit(3);
-            for (var k = 0; k < 3; k++)
+            var chunkEnd = Math.Min(end, chunk + ChunkVertices);
+            // One check per chunk: it flushes the batch when the chunk would not fit.
+            Rlgl.CheckRenderBatchLimit(chunkEnd - chunk);
+            for (var i = chunk; i < chunkEnd; i++)
             {
-                ref readonly var v = ref vertices[indices[i + k]];
-                Rlgl.Color4ub(ToByte(v.Color.r), ToByte(v.Color.g), ToByte(v.Color.b), ToByte(v.Color.a));
+                ref readonly var v = ref vertices[indices[i]];
+                if (v.Color != lastColor)
+                {
+                    Rlgl.Color4ub(ToByte(v.Color.r), ToByte(v.Color.g), ToByte(v.Color.b), ToByte(v.Color.a));
+                    lastColor = v.Color;
+                }
                 Rlgl.TexCoord2f(v.Uv.X, flip ? 1f - v.Uv.Y : v.Uv.Y);
                 Rlgl.Vertex2f(v.Position.X, v.Position.Y);
             }
@@ -352,7 +362,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     }
 
     /// <summary>The letterboxed view as the player sees it, RGBA top row first.</summary>
-    public (int Width, int Height, byte[] Pixels) ReadScreen()
+    public (int Width, int Height, byte[] Rgba) ReadScreen(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
@@ -440,7 +450,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     sealed class FontAtlas(FontAsset asset) : IDisposable
     {
         readonly HashSet<int> loaded = [];
-        readonly HashSet<int> wanted = [' ', '?'];
+        // Raylib sizes the atlas from the glyphs' area; a handful of large glyphs does not fit it and
+        // crashes the packing, so every atlas holds at least the printable ASCII set.
+        readonly HashSet<int> wanted = [.. Enumerable.Range(' ', '~' - ' ' + 1)];
         bool failed;
 
         public Font Font { get; private set; }

@@ -41,6 +41,12 @@ public sealed class RaylibHost : Host
 
     void OpenWindow()
     {
+        // Raylib crashes rather than fails when Linux has no display to open a window on.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("There is no display to open the window on (DISPLAY is not set).");
+        }
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         var (width, height) = window.Size ?? (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
@@ -92,6 +98,7 @@ public sealed class RaylibHost : Host
         while (!WindowShouldClose() && !Runtime.QuitRequested)
         {
             HandleWindowKeys();
+            FollowFrameRate();
             UpdateView();
             UpdatePause();
             var now = clock.Now;
@@ -123,6 +130,19 @@ public sealed class RaylibHost : Host
         return 0;
     }
 
+    int appliedFrameRate;
+
+    /// <summary>The game may ask for another frame rate at any time; 0 or less leaves the pace to vsync.</summary>
+    void FollowFrameRate()
+    {
+        var wanted = Runtime.TargetFrameRate > 0 ? Runtime.TargetFrameRate : window.FramesPerSecond;
+        if (wanted != appliedFrameRate)
+        {
+            appliedFrameRate = wanted;
+            SetTargetFPS(wanted);
+        }
+    }
+
     void HandleWindowKeys()
     {
         var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
@@ -137,6 +157,7 @@ public sealed class RaylibHost : Host
         var view = WindowOptions.Letterbox(GetRenderWidth(), GetRenderHeight());
         device.ScreenView = view;
         Runtime.Screen.SetSize((int)view.width, (int)view.height);
+        Runtime.Screen.Dpi = 96f * GetWindowScaleDPI().X;
     }
 
     void UpdatePause()
@@ -160,25 +181,26 @@ public sealed class RaylibHost : Host
         var framebuffer = mouse * scale;
         var fromBottom = GetRenderHeight() - framebuffer.Y;
         var position = new Vector2(framebuffer.X - view.x, fromBottom - view.y);
-        var back = IsKeyPressed(KeyboardKey.Escape) || IsMouseButtonPressed(MouseButton.Back);
+        // On X11 and most mice the thumb's back button arrives as the side button.
+        var back = IsKeyPressed(KeyboardKey.Escape) || IsMouseButtonPressed(MouseButton.Side) || IsMouseButtonPressed(MouseButton.Back);
         return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back);
     }
 
-    unsafe void SaveScreenshot(string path)
+    void SaveScreenshot(string path)
     {
-        var (width, height, pixels) = device.ReadScreen();
+        var view = device.ScreenView;
+        var (width, height, pixels) = device.ReadScreen((int)view.width, (int)view.height);
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        fixed (byte* data = pixels)
+        try
         {
-            var image = new RlImage { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            if (!ExportImage(image, full))
-            {
-                Log.Error($"The screenshot could not be saved to {full}.");
-                return;
-            }
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, ImageConversion.EncodeToPNG(width, height, pixels));
+            Log.Info($"Screenshot saved to {full}");
         }
-        Log.Info($"Screenshot saved to {full}");
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The screenshot could not be saved to {full}: {e.Message}");
+        }
     }
 
     protected override void Dispose(bool disposing)

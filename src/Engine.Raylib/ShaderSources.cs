@@ -42,25 +42,8 @@ static class ShaderSources
             uniform vec4 _Color;
             void main() { finalColor = vec4(fragColor.rgb * _Color.rgb, texture(texture0, fragTexCoord).a * fragColor.a * _Color.a); }
             """,
-        // Texture coordinates run top to bottom, so the part shown from the bottom is 1 - v.
-        [ShaderRegistry.FillCutoff] = Header + """
-            uniform vec4 _Color;
-            uniform float _Cutoff;
-            void main()
-            {
-                if (1.0 - fragTexCoord.y > _Cutoff) discard;
-                finalColor = texture(texture0, fragTexCoord) * fragColor * _Color;
-            }
-            """,
-        [ShaderRegistry.FillAmount] = Header + """
-            uniform vec4 _Color;
-            uniform float _FillAmount;
-            void main()
-            {
-                if (1.0 - fragTexCoord.y > _FillAmount) discard;
-                finalColor = texture(texture0, fragTexCoord) * fragColor * _Color;
-            }
-            """,
+        [ShaderRegistry.FillCutoff] = FillFromBottom("_Cutoff"),
+        [ShaderRegistry.FillAmount] = FillFromBottom("_FillAmount"),
         [ShaderRegistry.TextureBlend] = Header + """
             uniform vec4 _Color;
             uniform sampler2D _SubTex;
@@ -81,11 +64,50 @@ static class ShaderSources
                 finalColor = sky * fragColor * vec4(1.0, 1.0, 1.0, texture(texture0, fragTexCoord).a);
             }
             """,
+        [ShaderRegistry.OutlineFlatColor] = Header + """
+            void main() { finalColor = vec4(1.0, 1.0, 1.0, texture(texture0, fragTexCoord).a * fragColor.a); }
+            """,
+        [ShaderRegistry.OutlineBlur] = Header + """
+            uniform vec4 _Offsets;
+            void main()
+            {
+                vec2 delta = _Offsets.xy / vec2(textureSize(texture0, 0));
+                vec4 sum = texture(texture0, fragTexCoord) * 0.4;
+                sum += texture(texture0, fragTexCoord + delta) * 0.15 + texture(texture0, fragTexCoord - delta) * 0.15;
+                sum += texture(texture0, fragTexCoord + 2.0 * delta) * 0.1 + texture(texture0, fragTexCoord - 2.0 * delta) * 0.1;
+                sum += texture(texture0, fragTexCoord + 3.0 * delta) * 0.05 + texture(texture0, fragTexCoord - 3.0 * delta) * 0.05;
+                finalColor = sum;
+            }
+            """,
+        [ShaderRegistry.OutlineHalo] = Header + """
+            uniform sampler2D _GlowTex;
+            uniform vec4 _GlowColor;
+            uniform float _CutOut;
+            void main()
+            {
+                float glow = texture(texture0, fragTexCoord).a;
+                float mask = texture(_GlowTex, fragTexCoord).a;
+                float alpha = glow * (1.0 - mask);
+                if (alpha <= _CutOut) discard;
+                finalColor = vec4(_GlowColor.rgb, _GlowColor.a * alpha);
+            }
+            """,
         [ShaderRegistry.Silhouette] = Header + """
             uniform vec4 _Color;
             void main() { finalColor = vec4(_Color.rgb, _Color.a * texture(texture0, fragTexCoord).a * fragColor.a); }
             """,
     };
+
+    /// <summary>Shows the picture from its bottom edge up to the fraction in the uniform; texture coordinates run top to bottom.</summary>
+    static string FillFromBottom(string uniform) => Header + $$"""
+        uniform vec4 _Color;
+        uniform float {{uniform}};
+        void main()
+        {
+            if (1.0 - fragTexCoord.y > {{uniform}}) discard;
+            finalColor = texture(texture0, fragTexCoord) * fragColor * _Color;
+        }
+        """;
 
     /// <summary>The fragment program for a shader name; shaders registered without one draw like sprites.</summary>
     public static string Fragment(string shaderName) =>

@@ -1,35 +1,54 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
 using Sketchbeasts.Engine.Raylib;
 using Sketchbeasts.Game.Data;
 using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Flow;
 using Sketchbeasts.Game.Scenes;
 using Sketchbeasts.Game.Sdk;
 
 namespace Sketchbeasts.Game.WindowTests;
 
-/// <summary>The game's draw scene in a real window, in this process, with the pointer driven through the X server.</summary>
+/// <summary>
+/// The game's draw scene in a real window in this process. A script of pointer actions moves the X server's
+/// pointer over the window with xdotool, so the game reads it as a player's mouse, and saves frames as drawn.
+/// </summary>
 static class DrawSceneWindow
 {
-    public const string BlankScene = "Blank";
+    public const int Width = 540;
+    public const int Height = 960;
+    const string Title = "Sketchbeasts draw scene test";
+
+    /// <summary>A step of the script: what to do on the frames it is reached.</summary>
+    public abstract record Step;
+
+    public sealed record Wait(int Frames) : Step;
+
+    /// <summary>Waits until the condition holds, then that many frames more.</summary>
+    public sealed record Until(Func<bool> Condition, int FramesAfter = 0) : Step;
+
+    /// <summary>Presses on the outline's start, drags along it through that many points and lets go.</summary>
+    public sealed record TraceOutline(int Points = 160) : Step;
+
+    public sealed record Click(Func<Component> Target) : Step;
+
+    public sealed record Do(Action Action) : Step;
+
+    /// <summary>Saves the frame as it is drawn.</summary>
+    public sealed record Screenshot(string File) : Step;
 
     public static void Register(Runtime runtime)
     {
-        ZMBSDKSettings.Register(runtime, new ZMBSDKSettings { Layer = ZMBSDKLayerKind.Desktop, ReadyRate = 1, RandomSeed = 7 });
-        GameSetup.Register(runtime);
-        SoundResources.Register(runtime);
-        var services = new Node("Services");
-        services.AddComponent<SpreadsheetDataManager>();
-        services.AddComponent<SoundManager>();
-        services.AddComponent<VibrationManager>();
-        services.DontDestroyOnLoad();
-        MonsterTemplates.Register(runtime);
-        DrawSceneSetup.Register(runtime);
+        GameSetup.Register(runtime, new GameOptions { AdReadyRate = 1 });
         runtime.Scenes.Register(nameof(GameScenes.Battle), _ => new Node("BattleStandIn"));
         ZMBSDKManager.Instance.InitSDK(null);
     }
 
-    /// <summary>Runs the window for that many frames, calling <paramref name="onFrame"/> before each, and saves the last frame.</summary>
-    public static void Run(string dataPath, SystemLanguage language, string startScene, int frames, string screenshot, Action<Runtime>? setup = null)
+    /// <summary>Runs the script in a window, then quits, and returns the frame times.</summary>
+    public static FrameStatistics Run(string dataPath, SystemLanguage language, Action<GameData> seed, IReadOnlyList<Step> script)
     {
         var options = new HostOptions
         {
@@ -39,12 +58,210 @@ static class DrawSceneWindow
             Setup = runtime =>
             {
                 Register(runtime);
-                setup?.Invoke(runtime);
+                seed(GameDataManager.GameData);
+                var driver = new Node("PointerScript").AddComponent<PointerScript>();
+                driver.script = script;
+                driver.Node.DontDestroyOnLoad();
             },
-            StartScene = startScene,
+            StartScene = nameof(GameScenes.Draw),
         };
-        var window = new WindowOptions { Size = (540, 960), QuitAfterFrames = frames, ScreenshotPath = screenshot };
+        var window = new WindowOptions { Size = (Width, Height), QuitAfterFrames = 3600, Title = Title };
         using var host = new RaylibHost(options, window);
         host.Run();
+        return host.Statistics;
+    }
+
+    /// <summary>
+    /// Plays the script, a step at a time. The xdotool calls run in order on a thread of their own, so frames do not
+    /// wait for them; the pointer's next move is sent only once the last one has reached the X server.
+    /// </summary>
+    sealed class PointerScript : Component
+    {
+        public IReadOnlyList<Step> script = [];
+
+        readonly BlockingCollection<string[]> commands = [];
+        int pending;
+        string? windowId;
+        int index;
+        int waited;
+        List<Vector2>? path;
+        int pathIndex;
+        string? shotFile;
+
+        bool Idle => Volatile.Read(ref pending) == 0;
+
+        protected override void Start()
+        {
+            new Thread(RunCommands) { IsBackground = true }.Start();
+            Runtime.AddPhaseHandler(FramePhase.Render, SaveShot);
+        }
+
+        protected override void OnDestroy() => commands.CompleteAdding();
+
+        void Send(string[] arguments)
+        {
+            Interlocked.Increment(ref pending);
+            commands.Add(arguments);
+        }
+
+        void RunCommands()
+        {
+            foreach (var arguments in commands.GetConsumingEnumerable())
+            {
+                // The window may not be mapped yet when the first command comes.
+                for (var tries = 0; windowId == null && tries < 200; tries++)
+                {
+                    windowId = FindWindow();
+                    if (windowId == null)
+                    {
+                        Thread.Sleep(50);
+                    }
+                }
+                if (windowId != null)
+                {
+                    Xdotool(arguments[0] == "mouseup" ? arguments : ["mousemove", "--window", windowId, .. arguments]);
+                }
+                Interlocked.Decrement(ref pending);
+            }
+        }
+
+        static string? FindWindow()
+        {
+            var found = Xdotool(["search", "--name", Title]).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            return found.Length == 0 ? null : found[^1];
+        }
+
+        static string Xdotool(string[] arguments)
+        {
+            var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var argument in arguments)
+            {
+                start.ArgumentList.Add(argument);
+            }
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            return output;
+        }
+
+        static string[] At(Vector2 screen, params string[] then) =>
+            [((int)screen.X).ToString(CultureInfo.InvariantCulture), ((int)(Height - screen.Y)).ToString(CultureInfo.InvariantCulture), .. then];
+
+        // Runs after the frame is drawn and before it is shown.
+        void SaveShot()
+        {
+            if (shotFile == null)
+            {
+                return;
+            }
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, shotFile);
+            Raylib.UnloadImage(image);
+            shotFile = null;
+        }
+
+        protected override void Update()
+        {
+            if (index >= script.Count)
+            {
+                if (Idle && shotFile == null)
+                {
+                    Application.Quit();
+                }
+                return;
+            }
+            if (!Advance(script[index]))
+            {
+                return;
+            }
+            waited = 0;
+            index++;
+        }
+
+        /// <summary>Works on the step; true when it is done.</summary>
+        bool Advance(Step step)
+        {
+            switch (step)
+            {
+                case Wait wait:
+                    return ++waited >= wait.Frames;
+                case Until until:
+                    if (waited == 0 && !until.Condition())
+                    {
+                        return false;
+                    }
+                    return waited++ >= until.FramesAfter;
+                case TraceOutline trace:
+                    return Idle && StepTrace(trace);
+                case Click click:
+                    if (!Idle)
+                    {
+                        return false;
+                    }
+                    if (waited == 0)
+                    {
+                        Send(At(click.Target().Node.GetComponent<RectTransform>()!.ScreenRect.center, "mousedown", "1"));
+                    }
+                    // Down and up some frames apart, as a finger does; both in one frame are never seen held.
+                    if (++waited < 4)
+                    {
+                        return false;
+                    }
+                    Send(["mouseup", "1"]);
+                    return true;
+                case Do action:
+                    action.Action();
+                    return true;
+                case Screenshot shot:
+                    shotFile = shot.File;
+                    return true;
+            }
+            return true;
+        }
+
+        bool StepTrace(TraceOutline trace)
+        {
+            if (path == null)
+            {
+                path = ScreenPath(trace.Points);
+                pathIndex = 0;
+                Send(At(path[0], "mousedown", "1"));
+                return false;
+            }
+            pathIndex++;
+            if (pathIndex < path.Count)
+            {
+                Send(At(path[pathIndex]));
+                return false;
+            }
+            Send(["mouseup", "1"]);
+            path = null;
+            return true;
+        }
+
+        /// <summary>The outline resampled at equal steps along its length, in screen pixels.</summary>
+        static List<Vector2> ScreenPath(int count)
+        {
+            var draw = DrawManager.Instance;
+            var outline = draw.targetPositionArray;
+            var points = new List<Vector2>();
+            var segment = 0;
+            var walked = 0f;
+            for (var k = 0; k < count; k++)
+            {
+                var at = draw.targetLength * k / (count - 1);
+                while (segment < outline.Length - 2 && walked + Vector3.Distance(outline[segment], outline[segment + 1]) < at)
+                {
+                    walked += Vector3.Distance(outline[segment], outline[segment + 1]);
+                    segment++;
+                }
+                var length = Vector3.Distance(outline[segment], outline[segment + 1]);
+                var world = Vector3.Lerp(outline[segment], outline[segment + 1], length > 0 ? Math.Clamp((at - walked) / length, 0f, 1f) : 0f);
+                var screen = draw.mainCamera.WorldToScreenPoint(world);
+                points.Add(new Vector2(screen.X, screen.Y));
+            }
+            return points;
+        }
     }
 }

@@ -1,23 +1,148 @@
-using Sketchbeasts.Game.Data;
+using Sketchbeasts.Engine.Raylib;
+using Sketchbeasts.Game.Draw;
+using Sketchbeasts.Game.Economy;
 using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Scenes;
+using SkiaSharp;
+using static Sketchbeasts.Game.WindowTests.DrawSceneWindow;
 
 namespace Sketchbeasts.Game.WindowTests;
 
+/// <summary>The draw screen in a real window: tracing with the pointer, the summon, the settings and the collection, in English and Chinese.</summary>
 public sealed class DrawSceneWindowTests
 {
+    /// <summary>Kept after the run, so a person can look at them.</summary>
     static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
-    static void RequireDisplay() =>
+    static void RequireDisplay()
+    {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: set DISPLAY (for example run Xvfb :97 and DISPLAY=:97) to run the window tests.");
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is needed to move the pointer over the window.");
+    }
 
-    [SkippableFact]
-    public void Draw_screen_opens()
+    static string Shot(string name)
+    {
+        Directory.CreateDirectory(Shots);
+        var file = Path.Combine(Shots, name + ".png");
+        File.Delete(file);
+        return file;
+    }
+
+    static FrameStatistics RunStage(SystemLanguage language, IReadOnlyList<Step> script)
+    {
+        var data = Directory.CreateTempSubdirectory("sketchbeasts-window-").FullName;
+        try
+        {
+            return DrawSceneWindow.Run(data, language, record =>
+            {
+                record.stage = 3;
+                record.coin = 420;
+            }, script);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    static SKBitmap Load(string file)
+    {
+        Assert.True(File.Exists(file), $"no screenshot at {file}");
+        var shot = SKBitmap.Decode(file);
+        Assert.Equal((Width, Height), (shot.Width, shot.Height));
+        return shot;
+    }
+
+    /// <summary>Pixels (of every fourth) in the stroke colour.</summary>
+    static int StrokePixels(SKBitmap shot)
+    {
+        var c = DrawScene.StrokeColor;
+        var count = 0;
+        for (var y = 0; y < shot.Height; y += 2)
+        {
+            for (var x = 0; x < shot.Width; x += 2)
+            {
+                var p = shot.GetPixel(x, y);
+                if (Math.Abs(p.Red / 255f - c.r) < 0.08f && Math.Abs(p.Green / 255f - c.g) < 0.08f && Math.Abs(p.Blue / 255f - c.b) < 0.08f)
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+
+    public static TheoryData<SystemLanguage, string> Languages => new() { { SystemLanguage.English, "en" }, { SystemLanguage.ChineseSimplified, "zh" } };
+
+    [SkippableTheory]
+    [MemberData(nameof(Languages))]
+    public void Tracing_the_outline_with_the_pointer_draws_the_stroke_and_the_summon_brings_the_monster(SystemLanguage language, string tag)
     {
         RequireDisplay();
-        Directory.CreateDirectory(Shots);
-        var data = Directory.CreateTempSubdirectory("sketchbeasts-window-").FullName;
-        var file = Path.Combine(Shots, "draw-en.png");
-        DrawSceneWindow.Run(data, SystemLanguage.English, nameof(GameScenes.Draw), 60, file, _ => GameDataManager.GameData.coin = 260);
-        Assert.True(File.Exists(file));
+        var opened = Shot($"draw-{tag}");
+        var before = Shot($"draw-before-summon-{tag}");
+        var after = Shot($"draw-after-summon-{tag}");
+        DrawManager? draw = null;
+        var figureShown = false;
+        var stats = RunStage(language,
+        [
+            new Wait(30),
+            new Screenshot(opened),
+            new TraceOutline(),
+            new Wait(10),
+            new Screenshot(before),
+            new Do(() => draw = DrawManager.Instance),
+            new Click(() => DrawManager.Instance.summonButton),
+            new Until(() => draw!.summonPivot.ChildCount > 0, 60),
+            new Do(() => figureShown = true),
+            new Screenshot(after),
+        ]);
+
+        Assert.NotNull(draw);
+        Assert.True(figureShown, "the summoned monster appeared");
+        Assert.True(draw.summonAccuracy >= draw.stageData.targetAccuracy, $"accuracy {draw.summonAccuracy} of {draw.stageData.targetAccuracy}");
+        using (var shot = Load(opened))
+        {
+            Assert.Equal(0, StrokePixels(shot));
+        }
+        using (var shot = Load(before))
+        {
+            Assert.True(StrokePixels(shot) > 400, "the traced stroke is drawn");
+        }
+        using (Load(after))
+        {
+        }
+        // Frames of the whole run, tracing included, at the window's 60 per second.
+        Assert.True(stats.Percentile(0.5) < 1.0 / 55, stats.Summary());
+        Console.WriteLine($"draw scene under Xvfb ({tag}): {stats.Summary()}");
     }
+
+    [SkippableTheory]
+    [MemberData(nameof(Languages))]
+    public void The_settings_and_the_collection_open_from_their_buttons(SystemLanguage language, string tag)
+    {
+        RequireDisplay();
+        var settings = Shot($"settings-{tag}");
+        var collection = Shot($"collection-{tag}");
+        RunStage(language,
+        [
+            new Wait(30),
+            new Click(() => DrawManager.Instance.settingsButton),
+            new Until(() => SettingsDialogExists(), 30),
+            new Screenshot(settings),
+            new Do(() => Component.FindAnyObjectOfType<SettingsDialogManager>()!.OnHide()),
+            new Wait(20),
+            new Click(() => DrawManager.Instance.collectionButton!),
+            new Until(() => Component.FindAnyObjectOfType<MonsterListDialogManager>() != null, 30),
+            new Screenshot(collection),
+        ]);
+        using (Load(settings))
+        {
+        }
+        using (Load(collection))
+        {
+        }
+    }
+
+    static bool SettingsDialogExists() => Component.FindAnyObjectOfType<SettingsDialogManager>() != null;
 }

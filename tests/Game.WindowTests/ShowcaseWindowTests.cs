@@ -16,9 +16,18 @@ public sealed class ShowcaseWindowTests : IDisposable
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: set DISPLAY (for example run Xvfb :97 and DISPLAY=:97) to run the window tests.");
 
     /// <summary>Runs the game as its own process, as a player would start it, and returns what it printed.</summary>
-    string RunGame(params string[] arguments)
+    string RunGame(params string[] arguments) => RunGame(null, arguments);
+
+    string RunGame(Action? whileRunning, params string[] arguments) => RunGame(whileRunning, 0, null, arguments);
+
+    string RunGame(Action? whileRunning, int expectedExitCode, string? display, params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (display != null)
+        {
+            start.Environment["DISPLAY"] = display;
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Sketchbeasts.dll"));
         foreach (var argument in arguments)
         {
@@ -29,12 +38,13 @@ public sealed class ShowcaseWindowTests : IDisposable
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke();
         if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
         {
             process.Kill(entireProcessTree: true);
             Assert.Fail("The game did not finish its frames in two minutes.");
         }
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors.Result}");
+        Assert.True(process.ExitCode == expectedExitCode, $"exit code {process.ExitCode}: {errors.Result}");
         return output.Result + errors.Result;
     }
 
@@ -104,6 +114,14 @@ public sealed class ShowcaseWindowTests : IDisposable
         Assert.True(yellow > 300, $"{yellow} pixels of the Chinese label");
     }
 
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_with_an_error()
+    {
+        var output = RunGame(null, 1, "", "--scene", ShowcaseScene.Name, "--frames", "5");
+
+        Assert.Contains("There is no display", output, StringComparison.Ordinal);
+    }
+
     [SkippableFact]
     public void A_window_of_another_shape_shows_the_game_letterboxed_at_nine_to_sixteen_and_prints_frame_times()
     {
@@ -115,6 +133,97 @@ public sealed class ShowcaseWindowTests : IDisposable
         using var shot = Load(file);
         Assert.Equal((338, 600), (shot.Width, shot.Height));
         Assert.Matches(@"median frame time: [\d.]+ ms, 99th percentile: [\d.]+ ms", output);
+    }
+
+    [SkippableFact]
+    public void A_click_of_the_mouse_on_the_Play_button_reaches_its_click_event()
+    {
+        RequireDisplay();
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed: apt-get install xdotool to let the test move the mouse.");
+
+        var output = RunGame(ClickPlay, "--scene", ShowcaseScene.Name, "--window", "800x600", "--frames", "240");
+
+        Assert.Contains("Play pressed 1", output, StringComparison.Ordinal);
+    }
+
+    [SkippableTheory]
+    [InlineData("F11")]
+    [InlineData("alt+Return")]
+    public void The_full_screen_keys_fill_the_screen_s_height_at_nine_to_sixteen(string keys)
+    {
+        RequireDisplay();
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed: apt-get install xdotool to let the test press keys.");
+        var file = Path.Combine(folder, "full.png");
+        var screenHeight = int.Parse(Xdotool("getdisplaygeometry").Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+
+        RunGame(() => Press(keys), "--scene", ShowcaseScene.Name, "--window", "540x960", "--frames", "240", "--screenshot", file);
+
+        using var shot = Load(file);
+        Assert.Equal(screenHeight, shot.Height);
+        Assert.Equal((int)MathF.Round(screenHeight * 9f / 16f), shot.Width);
+    }
+
+    [SkippableFact]
+    public void Escape_and_the_mouse_s_back_button_are_the_back_key()
+    {
+        RequireDisplay();
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed: apt-get install xdotool to let the test press keys.");
+
+        var output = RunGame(
+            () =>
+            {
+                Press("Escape");
+                Thread.Sleep(300);
+                Xdotool("mousedown", "8");
+                Thread.Sleep(150);
+                Xdotool("mouseup", "8");
+            },
+            "--scene", ShowcaseScene.Name, "--window", "540x960", "--frames", "240");
+
+        Assert.Equal(2, output.Split("Back key pressed").Length - 1);
+    }
+
+    static void Press(string keys)
+    {
+        var window = Xdotool("search", "--sync", "--name", "Sketchbeasts").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Thread.Sleep(1500);
+        Xdotool("mousemove", "--window", window, "100", "100");
+        Xdotool("keydown", keys);
+        Thread.Sleep(150);
+        Xdotool("keyup", keys);
+    }
+
+    /// <summary>Clicks the Play button of the letterboxed view, in window pixels from the top-left.</summary>
+    static void ClickPlay()
+    {
+        var window = Xdotool("search", "--sync", "--name", "Sketchbeasts").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var view = WindowOptionsLetterbox(800, 600);
+        var scale = view.height / 1920f;
+        var x = view.x + ShowcaseScene.PlayButtonCentre.X * scale;
+        var y = 600 - (view.y + ShowcaseScene.PlayButtonCentre.Y * scale);
+        // Give the scene its first frames and the fade time to lift.
+        Thread.Sleep(1500);
+        Xdotool("mousemove", "--window", window, ((int)x).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)y).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(200);
+        // Held over a few frames, as a hand clicks: the window reads the button once per frame.
+        Xdotool("mousedown", "1");
+        Thread.Sleep(150);
+        Xdotool("mouseup", "1");
+    }
+
+    static Rect WindowOptionsLetterbox(int width, int height) => Sketchbeasts.Engine.Raylib.WindowOptions.Letterbox(width, height);
+
+    static string Xdotool(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using var process = Process.Start(start)!;
+        var text = process.StandardOutput.ReadToEnd();
+        process.WaitForExit(10000);
+        return text;
     }
 
     /// <summary>Where the showcase's pieces land in a screenshot (pixels from the top-left).</summary>

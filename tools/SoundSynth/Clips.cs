@@ -58,8 +58,8 @@ static class Clips
 
     static Track Finish()
     {
-        var t = new Track(1.3f);
-        t.Add(0f, 1.2f, Sweep(170f, 35f, 0.3f, 0.35f));
+        var t = new Track(1.6f);
+        t.Add(0f, 1.5f, Sweep(170f, 35f, 0.3f, 0.35f));
         t.Add(0f, 0.6f, NoiseBurst(0.22f, 0.3f), 0.7f);
         t.Add(0.02f, 1.2f, Bell(880f, 0.45f), 0.35f);
         t.Add(0.02f, 1.2f, Bell(1320f, 0.3f), 0.2f);
@@ -69,7 +69,7 @@ static class Clips
 
     static Track PowerUp()
     {
-        var t = new Track(0.8f);
+        var t = new Track(1f);
         int[] notes = [72, 76, 79, 84, 88];
         for (var i = 0; i < notes.Length; i++)
         {
@@ -82,7 +82,7 @@ static class Clips
 
     static Track SkillActivate()
     {
-        var t = new Track(1.1f);
+        var t = new Track(1.4f);
         var charge = Sweep(200f, 1200f, 0.6f, 10f, 0.05f);
         t.Add(0f, 0.62f, x => charge(x) * MathF.Min(1f, MathF.Max(0f, 0.62f - x) / 0.03f) * (0.6f + 0.4f * MathF.Sin(MathF.Tau * 14f * x)), 0.6f);
         var hiss = NoiseBurst(10f, 0.2f);
@@ -112,7 +112,7 @@ static class Clips
 
     static Track Summon()
     {
-        var t = new Track(1.8f);
+        var t = new Track(2.3f);
         var swell = NoiseBurst(10f, 0.05f);
         t.Add(0f, 0.6f, x => swell(x) * (x / 0.6f) * (x / 0.6f), 0.8f);
         int[] notes = [67, 71, 74, 79, 83, 86];
@@ -130,7 +130,7 @@ static class Clips
 
     static Track Win()
     {
-        var t = new Track(2.3f);
+        var t = new Track(2.7f);
         int[] run = [67, 72, 76, 79];
         for (var i = 0; i < run.Length; i++)
         {
@@ -151,7 +151,7 @@ static class Clips
 
     static Track Lose()
     {
-        var t = new Track(2.2f);
+        var t = new Track(2.4f);
         int[] fall = [67, 66, 65];
         for (var i = 0; i < fall.Length; i++)
         {

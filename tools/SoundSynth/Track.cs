@@ -14,6 +14,8 @@ sealed class Track(float seconds)
     {
         var first = (int)(start * Rate);
         var count = (int)(length * Rate);
+        // Every voice closes with a short fade, so cutting a tail never clicks.
+        var release = Math.Min(count / 2, Rate / 100);
         for (var i = 0; i < count; i++)
         {
             var index = first + i;
@@ -25,7 +27,8 @@ sealed class Track(float seconds)
                 }
                 index %= Samples.Length;
             }
-            Samples[index] += voice((float)i / Rate) * gain;
+            var close = count - i <= release ? (float)(count - i) / release : 1f;
+            Samples[index] += voice((float)i / Rate) * gain * close;
         }
     }
 

@@ -21,7 +21,7 @@ public readonly record struct AnimatorStateInfo(string name, string tag, float n
 /// Runs a controller on its node: once a frame, in the animation phase, each layer advances its state, fires the
 /// clip's events that it passed, takes a transition whose conditions hold, and applies its clip's curves.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IAnimationStepped
 {
     sealed class LayerState
     {
@@ -164,9 +164,13 @@ public sealed class Animator : Component
         info.FireFromStart = true;
     }
 
-    protected internal override void OnEnable() => AnimatorSystem.Of(Runtime).Add(this);
+    protected internal override void OnEnable() => AnimationStepper<Animator>.Of(Runtime).Add(this);
 
-    protected internal override void OnDisable() => AnimatorSystem.Of(Runtime).Remove(this);
+    protected internal override void OnDisable() => AnimationStepper<Animator>.Of(Runtime).Remove(this);
+
+    bool IAnimationStepped.StepsUnscaled => updateMode == AnimatorUpdateMode.UnscaledTime;
+
+    void IAnimationStepped.AnimationStep(float deltaTime) => Step(deltaTime);
 
     /// <summary>One animation step of <paramref name="deltaTime"/> seconds.</summary>
     internal void Step(float deltaTime)
@@ -419,60 +423,6 @@ public sealed class Animator : Component
         foreach (var (set, curve) in setters)
         {
             set(curve.Evaluate(local));
-        }
-    }
-}
-
-/// <summary>Steps the enabled animators once a frame in the animation phase.</summary>
-sealed class AnimatorSystem
-{
-    readonly List<Animator> animators = [];
-
-    // A copy to walk, since events may enable or disable animators; reused so a frame allocates nothing.
-    readonly List<Animator> stepping = [];
-    readonly Runtime runtime;
-
-    AnimatorSystem(Runtime runtime)
-    {
-        this.runtime = runtime;
-        runtime.AddPhaseHandler(FramePhase.Animation, Step);
-    }
-
-    // Looked up first: the closure that creates it would otherwise be allocated on every call.
-    public static AnimatorSystem Of(Runtime runtime) => runtime.FindService<AnimatorSystem>() ?? Create(runtime);
-
-    static AnimatorSystem Create(Runtime runtime) => runtime.GetService(() => new AnimatorSystem(runtime));
-
-    public void Add(Animator animator)
-    {
-        if (!animators.Contains(animator))
-        {
-            animators.Add(animator);
-        }
-    }
-
-    public void Remove(Animator animator) => animators.Remove(animator);
-
-    void Step()
-    {
-        var scaled = runtime.Time.FrameDeltaTime;
-        var unscaled = runtime.Time.UnscaledDeltaTime;
-        stepping.Clear();
-        stepping.AddRange(animators);
-        foreach (var animator in stepping)
-        {
-            if (!animator.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                animator.Step(animator.updateMode == AnimatorUpdateMode.UnscaledTime ? unscaled : scaled);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Animator of {animator.Name} failed: {e}");
-            }
         }
     }
 }

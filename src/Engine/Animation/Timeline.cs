@@ -91,7 +91,7 @@ public enum TimelineWrapMode
 }
 
 /// <summary>Plays a timeline on its node in the animation phase, telling each clip when it starts, runs and stops.</summary>
-public sealed class TimelineDirector : Component
+public sealed class TimelineDirector : Component, IAnimationStepped
 {
     sealed class Running(TimelineClip clip, TimelineBehaviour behaviour)
     {
@@ -138,7 +138,7 @@ public sealed class TimelineDirector : Component
         position = 0;
         isPlaying = true;
         isPaused = false;
-        TimelineSystem.Of(Runtime).Add(this);
+        AnimationStepper<TimelineDirector>.Of(Runtime).Add(this);
         Evaluate(-1, 0);
     }
 
@@ -154,6 +154,7 @@ public sealed class TimelineDirector : Component
         }
         isPlaying = false;
         isPaused = false;
+        AnimationStepper<TimelineDirector>.Of(Runtime).Remove(this);
         StopClips();
         stopped?.Invoke(this);
     }
@@ -167,6 +168,10 @@ public sealed class TimelineDirector : Component
     }
 
     protected internal override void OnDisable() => Stop();
+
+    bool IAnimationStepped.StepsUnscaled => ignoreTimeScale;
+
+    void IAnimationStepped.AnimationStep(float deltaTime) => Step(deltaTime);
 
     internal void Step(float delta)
     {
@@ -269,47 +274,6 @@ public sealed class TimelineDirector : Component
         catch (Exception e)
         {
             Log.Error($"Timeline clip of {Name} failed: {e}");
-        }
-    }
-}
-
-/// <summary>Steps the playing directors once a frame in the animation phase.</summary>
-sealed class TimelineSystem
-{
-    readonly List<TimelineDirector> directors = [];
-    readonly List<TimelineDirector> stepping = [];
-    readonly Runtime runtime;
-
-    TimelineSystem(Runtime runtime)
-    {
-        this.runtime = runtime;
-        runtime.AddPhaseHandler(FramePhase.Animation, Step);
-    }
-
-    // Looked up first: the closure that creates it would otherwise be allocated on every call.
-    public static TimelineSystem Of(Runtime runtime) => runtime.FindService<TimelineSystem>() ?? Create(runtime);
-
-    static TimelineSystem Create(Runtime runtime) => runtime.GetService(() => new TimelineSystem(runtime));
-
-    public void Add(TimelineDirector director)
-    {
-        if (!directors.Contains(director))
-        {
-            directors.Add(director);
-        }
-    }
-
-    void Step()
-    {
-        directors.RemoveAll(d => d.IsDestroyed || !d.isPlaying);
-        stepping.Clear();
-        stepping.AddRange(directors);
-        foreach (var director in stepping)
-        {
-            if (director.IsActiveAndEnabled)
-            {
-                director.Step(director.ignoreTimeScale ? runtime.Time.UnscaledDeltaTime : runtime.Time.FrameDeltaTime);
-            }
         }
     }
 }

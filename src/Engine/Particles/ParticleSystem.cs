@@ -77,7 +77,7 @@ public struct Particle
 /// Emits, moves and ages particles in the animation phase, from its settings; a <see cref="ParticleSystemRenderer"/>
 /// on the same node draws them.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IAnimationStepped
 {
     static readonly Vector3 gravity = new(0f, -9.81f, 0f);
 
@@ -156,14 +156,18 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnEnable()
     {
-        ParticleSimulation.Of(Runtime).Add(this);
+        AnimationStepper<ParticleSystem>.Of(Runtime).Add(this);
         if (playOnAwake && !isPlaying)
         {
             Play(withChildren: false);
         }
     }
 
-    protected internal override void OnDisable() => ParticleSimulation.Of(Runtime).Remove(this);
+    protected internal override void OnDisable() => AnimationStepper<ParticleSystem>.Of(Runtime).Remove(this);
+
+    bool IAnimationStepped.StepsUnscaled => useUnscaledTime;
+
+    void IAnimationStepped.AnimationStep(float deltaTime) => Simulate(deltaTime);
 
     public void Play(bool withChildren = true)
     {
@@ -495,51 +499,5 @@ public sealed class ParticleSystem : Component
         var color = colorOverLifetime == null ? p.startColor : p.startColor * colorOverLifetime.Evaluate(t);
         var size = sizeOverLifetime == null ? p.startSize : p.startSize * sizeOverLifetime.Evaluate(t);
         return (color, size);
-    }
-}
-
-/// <summary>Moves the enabled particle systems once a frame in the animation phase.</summary>
-sealed class ParticleSimulation
-{
-    readonly List<ParticleSystem> systems = [];
-    readonly Runtime runtime;
-
-    ParticleSimulation(Runtime runtime)
-    {
-        this.runtime = runtime;
-        runtime.AddPhaseHandler(FramePhase.Animation, Step);
-    }
-
-    // Looked up first: the closure that creates it would otherwise be allocated on every call.
-    public static ParticleSimulation Of(Runtime runtime) => runtime.FindService<ParticleSimulation>() ?? Create(runtime);
-
-    static ParticleSimulation Create(Runtime runtime) => runtime.GetService(() => new ParticleSimulation(runtime));
-
-    public void Add(ParticleSystem system)
-    {
-        if (!systems.Contains(system))
-        {
-            systems.Add(system);
-        }
-    }
-
-    public void Remove(ParticleSystem system) => systems.Remove(system);
-
-    void Step()
-    {
-        var scaled = runtime.Time.FrameDeltaTime;
-        var unscaled = runtime.Time.UnscaledDeltaTime;
-        for (var i = 0; i < systems.Count; i++)
-        {
-            var system = systems[i];
-            try
-            {
-                system.Simulate(system.useUnscaledTime ? unscaled : scaled);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Particles of {system.Name} failed: {e}");
-            }
-        }
     }
 }

@@ -136,6 +136,38 @@ public sealed class Camera : Component
         return new Vector3((screen.X - view.x) / view.width, (screen.Y - view.y) / view.height, screen.Z);
     }
 
+    /// <summary>When set, every renderer this camera shows is drawn with this shader instead of its own material.</summary>
+    public Shader? ReplacementShader { get; private set; }
+
+    internal Material? ReplacementMaterial { get; private set; }
+
+    public void SetReplacementShader(Shader shader, string replacementTag)
+    {
+        ReplacementShader = shader;
+        ReplacementMaterial = new Material(shader);
+    }
+
+    public void ResetReplacementShader()
+    {
+        ReplacementShader = null;
+        ReplacementMaterial = null;
+    }
+
     /// <summary>Draws this camera now, into its target texture or the screen.</summary>
     public void Render() => GraphicsSystem.Of(Node.Runtime).RenderImmediately(this);
+
+    /// <summary>Draws this camera now with every renderer drawn through the shader.</summary>
+    public void RenderWithShader(Shader shader, string replacementTag)
+    {
+        var previous = (ReplacementShader, ReplacementMaterial);
+        SetReplacementShader(shader, replacementTag);
+        try
+        {
+            Render();
+        }
+        finally
+        {
+            (ReplacementShader, ReplacementMaterial) = previous;
+        }
+    }
 }

@@ -20,6 +20,7 @@ public sealed class GraphicsSystem
     readonly List<IPostProcessEffect> effects = [];
     readonly DrawList immediateList = new();
     readonly ScreenOverlay overlay;
+    readonly List<string> captures = [];
     int nextSequence;
 
     GraphicsSystem(Runtime runtime)
@@ -100,6 +101,32 @@ public sealed class GraphicsSystem
         BuildFrame(FrameList);
         Device.Execute(FrameList);
         TemporaryTextures.EndFrame(Device);
+        SaveCaptures();
+    }
+
+    internal void RequestCapture(string path) => captures.Add(path);
+
+    void SaveCaptures()
+    {
+        if (captures.Count == 0)
+        {
+            return;
+        }
+        var size = ScreenSize;
+        var pixels = Device.ReadScreen((int)size.X, (int)size.Y);
+        var png = ImageConversion.EncodeToPNG(pixels.Width, pixels.Height, pixels.Rgba);
+        foreach (var path in captures)
+        {
+            try
+            {
+                AtomicFile.WriteAllBytes(path, png);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The screenshot could not be saved to {path}: {e.Message}");
+            }
+        }
+        captures.Clear();
     }
 
     /// <summary>Everything the frame shows, in drawing order, without touching the device.</summary>
@@ -228,7 +255,7 @@ public sealed class GraphicsSystem
         var context = new RenderContext(list, camera.WorldToPixelMatrix(size), camera.PixelsPerUnit(size), camera);
         foreach (var renderer in visible)
         {
-            renderer.DrawAll(context);
+            renderer.DrawAll(context, camera.ReplacementMaterial);
         }
     }
 
@@ -379,6 +406,10 @@ public static class Graphics
         list.SetTarget(destination, size, new Rect(0, 0, size.X, size.Y), destination != null, Color.clear);
         DrawQuad(list, material ?? system.DefaultUiMaterial, source, new Rect(0, 0, size.X, size.Y), Color.white);
     }
+
+    /// <summary>Copies what a render texture holds into a texture of the same size, after the draws so far.</summary>
+    public static void ReadPixels(RenderTexture source, Texture destination) =>
+        destination.SetPixels(GraphicsSystem.Current.Device.ReadPixels(source));
 
     internal static void DrawQuad(DrawList list, Material material, Texture texture, Rect rect, Color tint)
     {

@@ -84,11 +84,16 @@ public abstract class Renderer : Component
     /// <summary>True when the last frame drew it through some camera.</summary>
     public bool isVisible { get; private set; }
 
-    internal void DrawAll(in RenderContext context)
+    internal void DrawAll(in RenderContext context, Material? replacement)
     {
         isVisible = true;
         try
         {
+            if (replacement != null)
+            {
+                Draw(context, replacement);
+                return;
+            }
             if (materials.Length == 0)
             {
                 Draw(context, DefaultMaterial);

@@ -71,6 +71,9 @@ public sealed class ShaderRegistry
     public const string SkyGradient = "Sketchbeasts/SkyGradient";
     public const string Silhouette = "Sketchbeasts/Silhouette";
     public const string Text = "Sketchbeasts/Text";
+    public const string OutlineFlatColor = "Hidden/VENDRILib/Outline/FlatColor";
+    public const string OutlineBlur = "Hidden/VENDRILib/Outline/Blur";
+    public const string OutlineHalo = "Hidden/VENDRILib/Outline/Halo";
 
     readonly Dictionary<string, Shader> shaders = new(StringComparer.Ordinal);
 
@@ -96,6 +99,15 @@ public sealed class ShaderRegistry
             new ShaderProperty("_TopColor", ShaderPropertyKind.Color, DefaultColor: Color.white),
             new ShaderProperty("_BottomColor", ShaderPropertyKind.Color, DefaultColor: Color.white)));
         Register(new Shader(Silhouette, mainTex, new ShaderProperty("_Color", ShaderPropertyKind.Color, DefaultColor: new Color(0.2f, 0.2f, 0.25f))));
+        // The outline glow: objects as one solid mask, a blur along an offset in pixels, and the glow drawn where the sharp mask is empty.
+        Register(new Shader(OutlineFlatColor, mainTex));
+        Register(new Shader(OutlineBlur, mainTex, new ShaderProperty("_Offsets", ShaderPropertyKind.Vector)));
+        Register(new Shader(
+            OutlineHalo,
+            mainTex,
+            new ShaderProperty("_GlowTex", ShaderPropertyKind.Texture),
+            new ShaderProperty("_GlowColor", ShaderPropertyKind.Color, DefaultColor: Color.white),
+            new ShaderProperty("_CutOut", ShaderPropertyKind.Float)));
     }
 
     public void Register(Shader shader) => shaders[shader.Name] = shader;

@@ -9,9 +9,11 @@ public sealed class FontLibrary
     public const string LatinFontFile = "fonts/Quicksand-Bold.ttf";
     public const string CjkFontFile = "fonts/NotoSansCJK-Subset.otf";
 
-    /// <summary>The names the language settings use for the two fonts.</summary>
-    public const string LatinFontName = "Fonts/Latin";
-    public const string CjkFontName = "Fonts/CJK";
+    public const string LatinFontName = "Latin";
+    public const string CjkFontName = "CJK";
+
+    /// <summary>The language table names fonts by resource path; these find the same two fonts.</summary>
+    const string ResourceFolder = "Fonts/";
     const int Replacement = 0x25A1;
 
     readonly Dictionary<string, FontAsset> byName = new(StringComparer.Ordinal);
@@ -49,7 +51,9 @@ public sealed class FontLibrary
         return font;
     }
 
-    public FontAsset? Find(string name) => byName.GetValueOrDefault(name);
+    /// <summary>A loaded font by name, or by its resource path ("Fonts/CJK").</summary>
+    public FontAsset? Find(string name) =>
+        byName.GetValueOrDefault(name) ?? (name.StartsWith(ResourceFolder, StringComparison.Ordinal) ? byName.GetValueOrDefault(name[ResourceFolder.Length..]) : null);
 
     /// <summary>The font that draws the character, and the character it draws (the replacement glyph when none has it).</summary>
     public (FontAsset Font, int Codepoint) Resolve(FontAsset preferred, int codepoint)

@@ -106,8 +106,7 @@ public sealed class TextLayout
             {
                 continue;
             }
-            var codepoint = c;
-            int cp = codepoint;
+            int cp = c;
             if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
                 cp = char.ConvertToUtf32(c, text[i + 1]);

@@ -126,7 +126,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     void StartTint(bool instant)
     {
-        if (targetGraphic == null || Node == null)
+        if (targetGraphic == null)
         {
             return;
         }

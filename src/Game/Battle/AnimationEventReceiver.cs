@@ -49,14 +49,7 @@ public sealed class AnimationEventReceiver : Component
 
     public void OnPlaySEVolume(AnimationEvent animationEvent) => PlaySE(animationEvent.stringParameter, 0, animationEvent.floatParameter);
 
-    public void OnPlayRandomSE(int index)
-    {
-        var filename = RandomName(randomPlaySEFilenames, index);
-        if (filename != null)
-        {
-            PlaySE(filename, 0, 1f);
-        }
-    }
+    public void OnPlayRandomSE(int index) => PlayRandom(randomPlaySEFilenames, index, PlaySE);
 
     public void OnPlayVoice(string filename) => PlayVoice(filename, 0, 1f);
 
@@ -64,14 +57,7 @@ public sealed class AnimationEventReceiver : Component
 
     public void OnPlayVoiceVolume(AnimationEvent animationEvent) => PlayVoice(animationEvent.stringParameter, 0, animationEvent.floatParameter);
 
-    public void OnPlayRandomVoice(int index)
-    {
-        var filename = RandomName(randomPlayVoiceFilenames, index);
-        if (filename != null)
-        {
-            PlayVoice(filename, 0, 1f);
-        }
-    }
+    public void OnPlayRandomVoice(int index) => PlayRandom(randomPlayVoiceFilenames, index, PlayVoice);
 
     public void OnPlayVibrationOnce() => VibrationManager.Instance.PlayVibrationOnce();
 
@@ -92,7 +78,15 @@ public sealed class AnimationEventReceiver : Component
     /// <summary>The object's name after the names of all its parents, joined by "/".</summary>
     public static string NodePath(Node node) => node.Parent == null ? node.Name : NodePath(node.Parent) + "/" + node.Name;
 
-    static string? RandomName(FilenameArray[] groups, int index) => index >= 0 && index < groups.Length ? groups[index].GetRandom() : null;
+    /// <summary>One name of the group at the index, if there is such a group and it has names.</summary>
+    static void PlayRandom(FilenameArray[] groups, int index, Action<string, int, float> play)
+    {
+        var filename = index >= 0 && index < groups.Length ? groups[index].GetRandom() : null;
+        if (filename != null)
+        {
+            play(filename, 0, 1f);
+        }
+    }
 
     static void PlaySE(string filename, int maxCount, float volume) =>
         SoundManager.Instance.PlaySE(string.Format(SEPathFormat, filename), maxCount, volume, 1f);

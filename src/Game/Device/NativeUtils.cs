@@ -153,7 +153,12 @@ public static class NativeUtils
     {
     }
 
+    /// <summary>Nothing on Android; on the desktop the alert goes to the log, where a player can find it.</summary>
     public static void ShowAlert(string title, string message)
     {
+        if (Bridge == null)
+        {
+            Log.Error($"{title}: {message}");
+        }
     }
 }

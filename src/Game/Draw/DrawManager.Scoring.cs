@@ -51,11 +51,12 @@ public sealed partial class DrawManager
     /// The weak monster whose outline the strokes match best, other than <paramref name="excludeDrawData"/>.
     /// Leaves the last candidate's outline in <see cref="targetPositionArray"/>.
     /// </summary>
-    public DrawData? GetNearestDrawData(DrawData excludeDrawData)
-    {
-        var rows = SpreadsheetDataManager.Instance.GetBaseDataList<DrawData>(Const.DrawDataSheet);
-        return WeakMonsterSearch.GetNearest(rows, excludeDrawData, ScoreAgainst, Random.Shared);
-    }
+    public DrawData? GetNearestDrawData(DrawData excludeDrawData) =>
+        GetNearestDrawData(SpreadsheetDataManager.Instance.GetBaseDataList<DrawData>(Const.DrawDataSheet), excludeDrawData);
+
+    /// <summary>The same search over the given monster rows.</summary>
+    public DrawData? GetNearestDrawData(IReadOnlyList<DrawData> rows, DrawData excludeDrawData) =>
+        WeakMonsterSearch.GetNearest(rows, excludeDrawData, ScoreAgainst, Random.Shared);
 
     float ScoreAgainst(DrawData row)
     {

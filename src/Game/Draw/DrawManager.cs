@@ -2,10 +2,7 @@ using System.Globalization;
 
 namespace Sketchbeasts.Game.Draw;
 
-/// <summary>
-/// The draw scene's controller. This file turns presses and drags into strokes and spends ink on them; the
-/// scoring of the strokes is in DrawManager.Scoring.cs.
-/// </summary>
+/// <summary>The draw scene's controller. This part turns presses and drags into strokes and spends ink on them.</summary>
 public sealed partial class DrawManager : SceneSingleton<DrawManager>
 {
     const int InitialDrawCapacity = 512;

@@ -104,16 +104,11 @@ public static class Polyline
             acc += step;
             while (j < count)
             {
-                var from = array[j - 1];
-                var segment = array[j] - from;
-                var m = segment.Length();
-                if (m >= acc)
+                if (TrySampleSegment(array, ref j, ref acc, out var sample))
                 {
-                    sink.Sample(i, PointAlong(from, segment, acc, m));
+                    sink.Sample(i, sample);
                     break;
                 }
-                acc -= m;
-                j++;
             }
         }
         sink.Sample(splitCount, array[count - 1]);
@@ -178,23 +173,35 @@ public static class Polyline
                     j = 1;
                     continue;
                 }
-                var from = stroke[j - 1];
-                var segment = stroke[j] - from;
-                var m = segment.Length();
-                if (m >= acc)
+                if (TrySampleSegment(stroke, ref j, ref acc, out var sample))
                 {
-                    sink.Sample(i, PointAlong(from, segment, acc, m));
+                    sink.Sample(i, sample);
                     break;
                 }
-                acc -= m;
-                j++;
             }
         }
     }
 
-    // A zero-length segment is only reached with nothing left to walk; its start stands for it rather than 0/0.
-    static Vector3 PointAlong(Vector3 from, Vector3 segment, float distance, float segmentLength) =>
-        segmentLength > 0f ? from + segment * (distance / segmentLength) : from;
+    /// <summary>
+    /// One step of the arc-length walk: the sample lies <paramref name="acc"/> along segment <paramref name="j"/> when
+    /// that segment is long enough; otherwise the walk passes the segment and the distance left shrinks by its length.
+    /// </summary>
+    static bool TrySampleSegment(Vector3[] points, ref int j, ref float acc, out Vector3 sample)
+    {
+        var from = points[j - 1];
+        var segment = points[j] - from;
+        var m = segment.Length();
+        if (m >= acc)
+        {
+            // A zero-length segment is only taken with nothing left to walk; its start stands for it rather than 0/0.
+            sample = m > 0f ? from + segment * (acc / m) : from;
+            return true;
+        }
+        acc -= m;
+        j++;
+        sample = default;
+        return false;
+    }
 
     /// <summary>
     /// The outline polyline of a collider path: each point scaled by the owner's overall scale and moved to its world

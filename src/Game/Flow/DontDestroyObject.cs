@@ -12,6 +12,8 @@ public static class DontDestroyObject
         root.AddComponent<BackButtonManager>();
         root.AddComponent<AdManager>();
         root.AddComponent<SpreadsheetDataManager>();
+        root.AddComponent<SoundManager>();
+        root.AddComponent<VibrationManager>();
         root.AddComponent<TimeValidator>();
         root.AddComponent<TimeManager>();
         return root;

@@ -5,14 +5,35 @@ public static class GameSetup
 {
     public const string StartupSceneName = "Startup";
 
-    /// <param name="cipherKey">A save and sheet key given at launch; null keeps the configured one.</param>
-    public static void Register(Runtime runtime, string? cipherKey = null)
+    public static void Register(Runtime runtime, GameOptions? options = null)
     {
-        DataRegistration.Register(runtime, cipherKey);
+        options ??= new GameOptions();
+        NtpSettings.Use(options.NtpServers);
+        SdkSetup.Register(runtime, SdkSettings(runtime, options));
+        DataRegistration.Register(runtime, options.CipherKey);
+        SoundResources.Register(runtime);
         MMOModule.Register(runtime);
+        MonsterTemplates.Register(runtime);
+        DrawSceneSetup.Register(runtime);
+        HomeScene.Register(runtime);
+        ShowcaseScene.Register(runtime);
+        ScoringBenchScene.Register(runtime);
+        MonsterGalleryScene.Register(runtime);
         runtime.Resources.RegisterTemplate(DontDestroyObject.ResourcePath, DontDestroyObject.Build);
         runtime.Scenes.Register(StartupSceneName, _ => new Node("StartupManager").AddComponent<StartupManager>());
+        AudioSystem.Of(runtime).Mixer.master.mute = options.Mute;
         InitializeRuntimeSettings();
+    }
+
+    static ZMBSDKSettings SdkSettings(Runtime runtime, GameOptions options)
+    {
+        var defaults = new ZMBSDKSettings();
+        return new ZMBSDKSettings
+        {
+            Layer = options.SdkLayer ?? (runtime.App.Platform == RuntimePlatform.Desktop ? ZMBSDKLayerKind.Desktop : ZMBSDKLayerKind.Default),
+            NoAds = options.NoAds,
+            ReadyRate = options.AdReadyRate ?? defaults.ReadyRate,
+        };
     }
 
     /// <summary>Runs once before the first scene: the persistent object, 60 frames per second, one pointer.</summary>

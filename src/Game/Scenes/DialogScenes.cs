@@ -27,7 +27,7 @@ public static class DialogScenes
     }
 
     static Button CloseCross(Node card, Vector2 cardSize) =>
-        UiKit.Button("Close", card, "ButtonOrange", new Vector2(cardSize.X / 2f - 40f, cardSize.Y / 2f - 30f), new Vector2(120, 110), "✕", 60);
+        UiKit.Button("Close", card, "ButtonOrange", new Vector2(cardSize.X / 2f - 40f, cardSize.Y / 2f - 30f), new Vector2(120, 110), "X", 56);
 
     static void BuildSettings()
     {
@@ -66,7 +66,6 @@ public static class DialogScenes
         manager.UserAgree = agreement;
         manager.settingsPanel = panel;
         close.onClick.AddListener(manager.OnHide);
-        CloseCross(panel, size).onClick.AddListener(manager.OnHide);
     }
 
     static UiText RowLabel(Node parent, string name, string text, float y) =>
@@ -80,7 +79,7 @@ public static class DialogScenes
         var fill = UiKit.Block("Fill", area.Node, Vector2.Zero, Vector2.Zero, new Color(0.37f, 0.84f, 0.35f));
         fill.rectTransform.pivot = new Vector2(0f, 0.5f);
         var handleArea = UiKit.Fill("HandleArea", track.Node);
-        var handle = UiKit.Picture("Handle", handleArea.Node, "Coin", Vector2.Zero, new Vector2(96, 0));
+        var handle = UiKit.Picture("Handle", handleArea.Node, "Coin", Vector2.Zero, new Vector2(84, 44));
         var slider = track.Node.AddComponent<Slider>();
         slider.targetGraphic = handle;
         slider.fillRect = fill.rectTransform;

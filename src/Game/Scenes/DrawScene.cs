@@ -55,6 +55,7 @@ public static class DrawScene
         var drawSpritePivot = new Node("DrawSpritePivot") { LocalPosition = OutlineCentre };
         var summonStage = new Node("SummonStage") { LocalPosition = OutlineCentre };
         var summonPivot = new Node("SummonPivot", summonStage);
+        summonStage.AddComponent<SummonReveal>().outline = drawSpritePivot;
         summonStage.SetActive(false);
 
         var canvas = UiKit.Canvas("Canvas", 0);
@@ -73,26 +74,28 @@ public static class DrawScene
         var targetText = UiKit.Label("TargetAccuracyText", targetPill.Node, new Vector2(26, 6), new Vector2(170, 70), "", 50, Color.white);
 
         var gauge = BuildInkGauge(canvas, out var emptyInk);
-        var hint = UiKit.Label("Hint", canvas, new Vector2(0, -478), new Vector2(900, 60), language.GetLang("Trace the outline!"), 44, UiKit.Ink);
-        hint.font = language.TextFont;
-
         var upgradeUI = UiKit.Fill("UpgradeUI", canvas).Node;
-        var inkUpgrade = BuildUpgradeCard(upgradeUI, "InkUpgrade", "InkBottle", language.GetLang("Ink"), new Vector2(-330, -628));
-        var powerUpgrade = BuildUpgradeCard(upgradeUI, "PowerUpgrade", "Sword", language.GetLang("Power"), new Vector2(0, -628));
-        var healthUpgrade = BuildUpgradeCard(upgradeUI, "HealthUpgrade", "Heart", language.GetLang("Health"), new Vector2(330, -628));
-        var guide = UiKit.Picture("UpgradeGuide", upgradeUI, "TapHand", new Vector2(70, -700), new Vector2(170, 170));
+        // The hint goes with the upgrade panel when the first stroke begins.
+        var hint = UiKit.Label("Hint", upgradeUI, new Vector2(0, -457), new Vector2(900, 50), language.GetLang("Trace the outline!"), 40, UiKit.Ink);
+        hint.font = language.TextFont;
+        var inkUpgrade = BuildUpgradeCard(upgradeUI, "InkUpgrade", "InkBottle", language.GetLang("Ink"), new Vector2(-330, -640));
+        var powerUpgrade = BuildUpgradeCard(upgradeUI, "PowerUpgrade", "Sword", language.GetLang("Power"), new Vector2(0, -640));
+        var healthUpgrade = BuildUpgradeCard(upgradeUI, "HealthUpgrade", "Heart", language.GetLang("Health"), new Vector2(330, -640));
+        var guide = UiKit.Picture("UpgradeGuide", upgradeUI, "TapHand", new Vector2(70, -712), new Vector2(170, 170));
         guide.Node.AddComponent<BobOnEnable>();
         guide.Node.SetActive(false);
 
         var summonUI = UiKit.Fill("SummonUI", canvas).Node;
-        var redraw = UiKit.Button("RedrawButton", summonUI, "ButtonBlue", new Vector2(-250, -628), new Vector2(400, 150), language.GetLang("Redraw"), 58);
-        var summon = UiKit.Button("SummonButton", summonUI, "ButtonOrange", new Vector2(220, -628), new Vector2(460, 170), language.GetLang("Summon"), 66);
+        var redraw = UiKit.Button("RedrawButton", summonUI, "ButtonBlue", new Vector2(-250, -640), new Vector2(400, 150), language.GetLang("Redraw"), 58);
+        var summon = UiKit.Button("SummonButton", summonUI, "ButtonOrange", new Vector2(220, -640), new Vector2(460, 170), language.GetLang("Summon"), 66);
+        redraw.GetComponent<ButtonEventReceiver>()!.onClickPlaySEFilename = SoundNames.Cancel;
+        summon.GetComponent<ButtonEventReceiver>()!.onClickPlaySEFilename = SoundNames.Summon;
         redraw.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
         summon.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
         summonUI.SetActive(false);
 
         var success = BuildBurst(canvas, "SuccessEffect", "SkillStar", Color.white);
-        var fail = BuildBurst(canvas, "FailEffect", "Padlock", new Color(0.6f, 0.6f, 0.66f));
+        var fail = BuildBurst(canvas, "FailEffect", "SkillStar", new Color(0.55f, 0.55f, 0.62f));
 
         var coins = canvas.AddComponent<CoinManager>();
         coins.coinText = wallet.coinText;
@@ -100,6 +103,7 @@ public static class DrawScene
         coins.coinTemplate = Resources.Load<Template>(FlyingCoinTemplatePath)!;
         coins.canvas = canvasRect;
         coins.icon = wallet.coinIcon;
+        coins.iconAnimator = Animate(wallet.coinIcon.Node, UiAnimations.Pop(["Add"], []));
         coins.panel = wallet.panel;
         coins.mainCamera = camera;
         coins.effectDistanceMin = 110f;
@@ -210,6 +214,13 @@ public static class DrawScene
         return gauge;
     }
 
+    static Animator Animate(Node node, AnimatorController controller)
+    {
+        var animator = node.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        return animator;
+    }
+
     /// <summary>A rounded face that shows a value; it takes no taps.</summary>
     static Image Pill(string name, Node parent, string face, Vector2 position, Vector2 size)
     {
@@ -250,6 +261,7 @@ public static class DrawScene
         upgrade.upgradeButton = button;
         upgrade.costObject = cost;
         upgrade.adObject = ad;
+        upgrade.buttonAnimator = Animate(card.Node, UiAnimations.Pop(["Pressed"], ["Normal", "Disabled"]));
         return upgrade;
     }
 

@@ -9,6 +9,16 @@ public static class MonsterGalleryScene
 
     public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, _ => Build());
 
+    /// <summary>The world area the grid of <paramref name="count"/> figures covers, centred on the origin.</summary>
+    public static Vector2 Area(int count) => new(Columns * CellSize.X, Rows(count) * CellSize.Y);
+
+    /// <summary>Where the figure of that index stands (its picture's centre), in world units.</summary>
+    public static Vector2 CellCentre(int index, int count) => new(
+        (index % Columns - (Columns - 1) / 2f) * CellSize.X,
+        ((Rows(count) - 1) / 2f - index / Columns) * CellSize.Y + 0.4f);
+
+    static int Rows(int count) => (count + Columns - 1) / Columns;
+
     static void Build()
     {
         if (!SpreadsheetDataManager.ExistsInstance)
@@ -21,23 +31,18 @@ public static class MonsterGalleryScene
         }
         var names = MonsterArt.PrefabNames().ToList();
         MonsterArt.Preload(names);
-        var rows = (names.Count + Columns - 1) / Columns;
-        var size = new Vector2(Columns * CellSize.X, rows * CellSize.Y);
 
         var cameraNode = new Node("Main Camera") { Tag = "MainCamera", LocalPosition = new Vector3(0f, 0f, -10f) };
         var camera = cameraNode.AddComponent<Camera>();
         camera.backgroundColor = new Color(0.96f, 0.94f, 0.9f);
         var fit = cameraNode.AddComponent<GalleryCameraFit>();
         fit.camera = camera;
-        fit.area = size;
+        fit.area = Area(names.Count);
 
         var director = new Node("Gallery").AddComponent<MonsterGalleryDirector>();
         for (var i = 0; i < names.Count; i++)
         {
-            var cell = new Vector3(
-                (i % Columns - (Columns - 1) / 2f) * CellSize.X,
-                ((rows - 1) / 2f - i / Columns) * CellSize.Y + 0.4f,
-                0f);
+            var cell = new Vector3(CellCentre(i, names.Count), 0f);
             var figure = Resources.Load<Template>(MonsterFigureTemplate.Folder + names[i])!.Instantiate();
             figure.LocalPosition = cell;
             director.avatars.Add(figure.GetComponent<MonsterAvatar>()!);
@@ -62,9 +67,12 @@ public sealed class GalleryCameraFit : Component
     {
         if (camera != null)
         {
-            camera.orthographicSize = MathF.Max(area.Y / 2f, area.X / 2f / MathF.Max(0.01f, camera.aspect)) * 1.02f;
+            camera.orthographicSize = SizeFor(area, camera.aspect);
         }
     }
+
+    /// <summary>The orthographic size that shows the whole area, with a small margin, at that width-to-height ratio.</summary>
+    public static float SizeFor(Vector2 area, float aspect) => MathF.Max(area.Y / 2f, area.X / 2f / MathF.Max(0.01f, aspect)) * 1.02f;
 }
 
 /// <summary>Walks each figure through its animations, the figures out of step so the screen stays lively.</summary>

@@ -58,3 +58,21 @@ public sealed class BobOnEnable : Component
 
     protected override void OnDisable() => Node.KillTweens();
 }
+
+/// <summary>When the summoned monster's stage is shown, the outline and the strokes make way for the monster.</summary>
+public sealed class SummonReveal : Component
+{
+    public Node outline = null!;
+
+    protected override void OnEnable()
+    {
+        outline.SetActive(false);
+        if (DrawManager.ExistsInstance)
+        {
+            foreach (var line in DrawManager.Instance.lineRendererList)
+            {
+                line.Node.SetActive(false);
+            }
+        }
+    }
+}

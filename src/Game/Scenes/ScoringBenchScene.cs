@@ -7,32 +7,29 @@ namespace Sketchbeasts.Game.Scenes;
 public static class ScoringBenchScene
 {
     public const string Name = "ScoringBench";
-    const string MonsterArtFolder = "art/monsters";
     const string OutlineTemplatePrefix = "ScoringBench/";
 
     static readonly Color LabelColor = new(0.15f, 0.15f, 0.2f, 1f);
 
     public static void Register(Runtime runtime)
     {
-        var folder = Path.Combine(runtime.App.ContentRoot, MonsterArtFolder);
-        var names = Directory.Exists(folder)
-            ? Directory.GetFiles(folder, "*.svg").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToArray()
-            : [];
+        var names = MonsterArt.PrefabNames().ToArray();
         foreach (var name in names)
         {
-            var file = Path.Combine(folder, name + ".svg");
-            runtime.Resources.RegisterTemplate(OutlineTemplatePrefix + name, () => BuildOutline(name!, file));
+            runtime.Resources.RegisterTemplate(OutlineTemplatePrefix + name, () => BuildOutline(name));
         }
-        runtime.Scenes.Register(Name, _ => Build(names!));
+        runtime.Scenes.Register(Name, _ => Build(names));
     }
 
-    static Node BuildOutline(string name, string file)
+    // The faint outline picture and its collider, without the draw screen's fill, marker and label.
+    static Node BuildOutline(string name)
     {
+        var art = MonsterArt.Get(name);
         var node = new Node(name);
         var picture = node.AddComponent<SpriteRenderer>();
-        picture.sprite = Resources.Load<Sprite>($"{MonsterArtFolder}/{name}");
-        picture.color = new Color(1f, 1f, 1f, 0.35f);
-        node.AddComponent<PolygonCollider2D>().points = SvgOutline.Load(file, ArtSpace.Monster).Points;
+        picture.sprite = art.OutlineSprite;
+        picture.color = DrawSpriteTemplate.OutlineColor;
+        node.AddComponent<PolygonCollider2D>().points = art.Outline.Points;
         return node;
     }
 

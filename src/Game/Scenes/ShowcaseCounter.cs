@@ -9,11 +9,26 @@ public sealed class ShowcaseCounter : Component
 
     public TextWithCaptionSpeedParent? caption;
 
+    public (CustomFadeMaterial Fade, Sprite? First, Sprite? Second)? crossFade;
+
+    bool showingSecond;
+
     protected override void Start()
     {
         CountCoins(0);
         CountPercent();
         caption?.BeginChangingCaption("A caption appears…", 0.06f);
+        CrossFade();
+    }
+
+    void CrossFade()
+    {
+        if (crossFade is not ({ } fade, { } first, { } second) || !IsActiveAndEnabled)
+        {
+            return;
+        }
+        showingSecond = !showingSecond;
+        this.CallWaitForSeconds(1.5f, () => fade.Change(showingSecond ? second : first, 1f, CrossFade));
     }
 
     void CountCoins(int from)

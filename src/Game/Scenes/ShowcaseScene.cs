@@ -4,7 +4,7 @@ namespace Sketchbeasts.Game.Scenes;
 /// One screen with every widget, material and label style of the toolkit: the sky gradient, a sprite filled
 /// from the bottom, a long smooth line, world and interface labels in Latin, Chinese and Japanese, rich
 /// text, buttons, a toggle, a slider, a scroll view with a grid, a radial fill, a silhouette, canvas-group
-/// fading, counting labels, a caption, a marquee, a tween, an animator, particles and the screen fade.
+/// fading, a cross-fading picture, counting labels, a caption, a marquee, a tween, an animator, particles and the screen fade.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -14,6 +14,8 @@ public static class ShowcaseScene
     public const float CameraSize = 8f;
 
     public const string MonsterArt = "art/monsters/Blobby";
+
+    public const string SecondMonsterArt = "art/monsters/Sprout";
 
     public static readonly Vector3 FilledMonsterPosition = new(-2.3f, 4.2f, 0);
 
@@ -46,6 +48,12 @@ public static class ShowcaseScene
 
     public static readonly Vector2 CjkLabelSize = new(560, 110);
 
+    /// <summary>Centre of the Play button on the reference canvas, from its bottom-left corner.</summary>
+    public static readonly Vector2 PlayButtonCentre = new(220, 620);
+
+    /// <summary>The widgets panel's lower-left corner, which its children's positions count from.</summary>
+    static readonly Vector2 WidgetsPanelCorner = new(20, 60);
+
     public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, _ => Build());
 
     /// <summary>The line's height at x: a sine wave with a slower swell, so joints turn both ways.</summary>
@@ -63,6 +71,7 @@ public static class ShowcaseScene
         BuildLine();
         BuildInterface();
         new Node("Fade").AddComponent<FadeManager>().fadeColor = new Color(0.05f, 0.05f, 0.1f);
+        new Node("BackKey").AddComponent<ShowcaseBackKey>();
     }
 
     static void BuildSky()
@@ -96,13 +105,22 @@ public static class ShowcaseScene
         label.text = "0%";
         percent.AddComponent<ShowcaseCounter>().worldLabel = label;
 
-        var silhouette = new Node("Silhouette") { LocalPosition = new Vector3(3.3f, 2.3f, 0), LocalScale = new Vector3(0.22f, 0.22f, 1) };
+        var silhouette = new Node("Silhouette") { LocalPosition = new Vector3(3.6f, 2.3f, 0), LocalScale = new Vector3(0.22f, 0.22f, 1) };
         var shadow = silhouette.AddComponent<SpriteRenderer>();
         shadow.sprite = art;
         var silhouetteMaterial = new Material(Shader.Find(ShaderRegistry.Silhouette)!);
         silhouetteMaterial.SetColor("_Color", new Color(0.18f, 0.16f, 0.3f, 0.9f));
         shadow.sharedMaterial = silhouetteMaterial;
         ShowcaseMotion.Build(silhouette);
+
+        var blended = new Node("CrossFade") { LocalPosition = new Vector3(2.2f, 2.35f, 0), LocalScale = new Vector3(0.2f, 0.2f, 1) };
+        var blend = blended.AddComponent<SpriteRenderer>();
+        blend.sprite = art;
+        var blendMaterial = new Material(Shader.Find(ShaderRegistry.TextureBlend)!);
+        blendMaterial.SetTexture("_MainTex", art?.Texture);
+        blend.sharedMaterial = blendMaterial;
+        var fade = blended.AddComponent<CustomFadeMaterial>();
+        percent.GetComponent<ShowcaseCounter>()!.crossFade = (fade, art, Resources.Load<Sprite>(SecondMonsterArt));
     }
 
     static void BuildLine()
@@ -153,11 +171,12 @@ public static class ShowcaseScene
         var panel = ShowcaseBuilder.Panel("Widgets", root, anchor, new Vector2(540, 420), new Vector2(1040, 720), new Color(0.1f, 0.1f, 0.18f, 0.8f));
         var status = ShowcaseBuilder.Label<UiText>("Status", panel.Node, anchor, new Vector2(520, 670), new Vector2(980, 70), "Press a button", 40, Color.white);
 
-        var play = ShowcaseBuilder.Button("Play", panel.Node, anchor, new Vector2(200, 560), new Vector2(320, 110), "Play", new Color(0.2f, 0.7f, 0.4f));
+        var play = ShowcaseBuilder.Button("Play", panel.Node, anchor, PlayButtonCentre - WidgetsPanelCorner, new Vector2(320, 110), "Play", new Color(0.2f, 0.7f, 0.4f));
         var clicks = 0;
         play.onClick.AddListener(() =>
         {
             status.text = $"Play pressed {++clicks}×";
+            Log.Info(status.text);
             play.Node.TweenPunchScale(new Vector3(0.15f, 0.15f, 0), 0.3f).SetTarget(play.Node);
         });
         var disabled = ShowcaseBuilder.Button("Disabled", panel.Node, anchor, new Vector2(560, 560), new Vector2(320, 110), "Disabled", new Color(0.2f, 0.7f, 0.4f));

@@ -3,7 +3,7 @@ namespace Sketchbeasts.Game.Scenes;
 /// <summary>Builds the parts the game's screens share: canvases, pictures, labels and buttons that tint, click and vibrate.</summary>
 public static class UiKit
 {
-    public const string ClickSound = "se_click";
+    public const string ClickSound = SoundNames.Click;
 
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
@@ -56,11 +56,7 @@ public static class UiKit
     public static T Label<T>(string name, Node parent, Vector2 position, Vector2 size, string text, float fontSize, Color color, Vector2? anchor = null)
         where T : UiText, new()
     {
-        var label = Element(name, parent, position, size, anchor).Node.AddComponent<T>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color;
-        label.alignment = TextAlignment.MiddleCenter;
+        var label = ShowcaseBuilder.Label<T>(name, parent, anchor ?? Center, position, size, text, fontSize, color);
         label.enableWordWrapping = false;
         return label;
     }

@@ -5,16 +5,15 @@ public sealed class ZMBNativeInterfaceAndroid : ZMBNativeInterface
 {
     const string BridgeKind = "csharp-bridge";
 
+    readonly IJavaBridge bridge;
     readonly IJavaObject jo;
 
     public ZMBNativeInterfaceAndroid(IJavaBridge bridge, string entryClassName)
     {
+        this.bridge = bridge;
         using var entryClass = bridge.FindClass(entryClassName);
         jo = entryClass.CallStatic<IJavaObject>("getInstance");
-        Bridge = bridge;
     }
-
-    IJavaBridge Bridge { get; }
 
     void Call(string method, params object?[] args)
     {
@@ -46,7 +45,7 @@ public sealed class ZMBNativeInterfaceAndroid : ZMBNativeInterface
     {
         try
         {
-            using var map = Bridge.NewObject("java.util.HashMap");
+            using var map = bridge.NewObject("java.util.HashMap");
             foreach (var (key, value) in entries)
             {
                 map.Call("put", key, value);

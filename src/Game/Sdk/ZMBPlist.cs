@@ -182,15 +182,31 @@ public static class ZMBPlist
 
     public static void writeXml(object? value, Stream stream)
     {
-        var settings = new XmlWriterSettings { Encoding = new UTF8Encoding(false), Indent = true, IndentChars = "\t", NewLineChars = "\n" };
-        using var writer = XmlWriter.Create(stream, settings);
-        writer.WriteStartDocument();
-        writer.WriteDocType("plist", "-//Apple Computer//DTD PLIST 1.0//EN", "http://www.apple.com/DTDs/PropertyList-1.0.dtd", null);
-        writer.WriteStartElement("plist");
-        writer.WriteAttributeString("version", "1.0");
-        WriteXmlValue(writer, value);
-        writer.WriteEndElement();
-        writer.WriteEndDocument();
+        // Line breaks in texts go as character references, so that a carriage return reads back as written.
+        var settings = new XmlWriterSettings
+        {
+            Encoding = new UTF8Encoding(false),
+            Indent = true,
+            IndentChars = "\t",
+            NewLineChars = "\n",
+            NewLineHandling = NewLineHandling.Entitize,
+        };
+        try
+        {
+            using var writer = XmlWriter.Create(stream, settings);
+            writer.WriteStartDocument();
+            writer.WriteDocType("plist", "-//Apple Computer//DTD PLIST 1.0//EN", "http://www.apple.com/DTDs/PropertyList-1.0.dtd", null);
+            writer.WriteStartElement("plist");
+            writer.WriteAttributeString("version", "1.0");
+            WriteXmlValue(writer, value);
+            writer.WriteEndElement();
+            writer.WriteEndDocument();
+        }
+        catch (ArgumentException e)
+        {
+            // A text with a character that XML cannot hold at all, such as a control character.
+            throw new PlistException("The value cannot be written as XML: " + e.Message, e);
+        }
     }
 
     static void WriteXmlValue(XmlWriter writer, object? value)

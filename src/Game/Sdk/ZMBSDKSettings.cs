@@ -16,9 +16,13 @@ public enum ZMBSDKLayerKind
 /// <summary>How the run reaches the publisher SDK; the launcher sets it from the command line.</summary>
 public sealed class ZMBSDKSettings
 {
-    static readonly RunScoped<ZMBSDKSettings> current = new(ForPlatform);
+    static readonly RunScoped<ZMBSDKSettings> current = new(() => new ZMBSDKSettings());
 
-    public ZMBSDKLayerKind Layer { get; init; } = ZMBSDKLayerKind.Default;
+    /// <summary>The layer; unset, the desktop stand-in in a desktop window and the do-nothing layer elsewhere.</summary>
+    public ZMBSDKLayerKind? Layer { get; init; }
+
+    public ZMBSDKLayerKind EffectiveLayer =>
+        Layer ?? (Application.Platform == RuntimePlatform.Desktop ? ZMBSDKLayerKind.Desktop : ZMBSDKLayerKind.Default);
 
     /// <summary>Shows no advert at all; rewards are granted at once.</summary>
     public bool NoAds { get; init; }
@@ -70,14 +74,9 @@ public sealed class ZMBSDKSettings
             ? kind
             : throw new FormatException($"Unknown SDK layer '{name}': use default, desktop or android.");
 
-    static ZMBSDKSettings ForPlatform() => new()
-    {
-        Layer = Application.Platform == RuntimePlatform.Desktop ? ZMBSDKLayerKind.Desktop : ZMBSDKLayerKind.Default,
-    };
-
     internal IZMBSDK CreateLayer() => new ZMBSDKNative();
 
-    internal ZMBNativeInterface CreateNativeInterface() => Layer switch
+    internal ZMBNativeInterface CreateNativeInterface() => EffectiveLayer switch
     {
         ZMBSDKLayerKind.Android => new ZMBNativeInterfaceAndroid(
             JavaRuntime.Bridge ?? throw new InvalidOperationException("The Android SDK layer needs a Java bridge."),

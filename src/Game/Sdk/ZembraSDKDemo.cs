@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sketchbeasts.Game.Scenes;
 
 namespace Sketchbeasts.Game.Sdk;
 
@@ -60,18 +61,9 @@ public sealed class ZembraSDKDemo : Component
 
     static void AddButton(Node parent, string caption, Action action)
     {
-        var node = new Node(caption, parent);
-        var face = node.AddComponent<Image>();
-        face.color = Face;
-        var button = node.AddComponent<Button>();
-        button.targetGraphic = face;
+        var button = ShowcaseBuilder.Button(caption, parent, Vector2.Zero, Vector2.Zero, new Vector2(336, 88), caption, Face);
+        button.GetComponentInChildren<UiText>()!.fontSize = 30;
         button.onClick.AddListener(action);
-        var label = new Node("Caption", node).AddComponent<UiText>();
-        label.rectTransform.Stretch();
-        label.text = caption;
-        label.fontSize = 30;
-        label.color = Color.white;
-        label.alignment = TextAlignment.MiddleCenter;
     }
 
     void Show(string text)

@@ -22,13 +22,19 @@ public sealed class CountUpCounter(Component host, Action<string> show)
         handle = null;
     }
 
+    public void CountInt(string format, int from, int to, float duration, Action callback, bool keepValue) =>
+        Count(format, from, to, duration, callback, keepValue, true);
+
+    public void CountFloat(string format, float from, float to, float duration, bool keepValue) =>
+        Count(format, from, to, duration, ActionExtensions.EmptyAction, keepValue, false);
+
     /// <summary>Counts from <paramref name="from"/>; an inactive label shows the target at once and keeps its value.</summary>
-    public void CountInt(string format, int from, int to, float duration, Action callback, bool keepValue)
+    void Count(string format, float from, float to, float duration, Action callback, bool keepValue, bool wholeNumbers)
     {
         Stop();
         if (!host.Node.ActiveInHierarchy)
         {
-            show(Format(format, to));
+            show(Text(format, to, wholeNumbers));
             callback();
             return;
         }
@@ -36,12 +42,17 @@ public sealed class CountUpCounter(Component host, Action<string> show)
             duration,
             p =>
             {
-                var shown = (int)(from + (to - from) * p);
+                // Single precision, then toward zero for whole numbers.
+                var shown = from + (to - from) * p;
+                if (wholeNumbers)
+                {
+                    shown = (int)shown;
+                }
                 if (keepValue)
                 {
                     Value = shown;
                 }
-                show(Format(format, shown));
+                show(Text(format, shown, wholeNumbers));
             },
             () =>
             {
@@ -49,37 +60,10 @@ public sealed class CountUpCounter(Component host, Action<string> show)
                 {
                     Value = to;
                 }
-                show(Format(format, to));
+                show(Text(format, to, wholeNumbers));
                 callback();
             });
     }
 
-    public void CountFloat(string format, float from, float to, float duration, bool keepValue)
-    {
-        Stop();
-        if (!host.Node.ActiveInHierarchy)
-        {
-            show(Format(format, to));
-            return;
-        }
-        handle = host.CallLerpSmooth(
-            duration,
-            p =>
-            {
-                var shown = from + (to - from) * p;
-                if (keepValue)
-                {
-                    Value = shown;
-                }
-                show(Format(format, shown));
-            },
-            () =>
-            {
-                if (keepValue)
-                {
-                    Value = to;
-                }
-                show(Format(format, to));
-            });
-    }
+    static string Text(string format, float value, bool wholeNumbers) => wholeNumbers ? Format(format, (int)value) : Format(format, value);
 }

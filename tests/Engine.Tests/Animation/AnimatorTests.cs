@@ -152,6 +152,31 @@ public class AnimatorTests
         Assert.Equal(5, renderer.sortingOrder);
     }
 
+    [Fact]
+    public void Each_layer_keeps_its_own_state_and_normalised_time()
+    {
+        using var test = new TestHost();
+        var node = new Node("n");
+        var controller = Controller();
+        var blink = new AnimationClip("blink") { isLooping = true, length = 2f };
+        blink.SetCurve("", "localRotation", AnimationCurve.Linear(0, 0, 2, 90));
+        controller.AddLayer("Face").AddState("Blink", blink);
+        var animator = node.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        test.Step(31);
+
+        animator.Play("Attack", 0);
+        test.Step(16);
+
+        Assert.Equal(2, animator.layerCount);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Attack"));
+        Assert.Equal(0.25f, animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 2);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(1).IsName("Blink"));
+        Assert.Equal(46f / 120f, animator.GetCurrentAnimatorStateInfo(1).normalizedTime, 3);
+        Assert.Equal(0.5f, node.LocalPosition.X, 2);
+        Assert.Equal(34.5f, node.LocalRotation, 2);
+    }
+
     [Theory]
     [InlineData(0.25f, 0.15625f)]
     [InlineData(0.5f, 0.5f)]

@@ -114,4 +114,44 @@ public class ParticleSystemTests
         Assert.True(points[^1].Y > points[0].Y);
         Assert.Equal(system.Particles[0].position, points[^1]);
     }
+
+    [Fact]
+    public void The_renderer_draws_one_textured_quad_per_particle_and_a_ribbon_per_trail()
+    {
+        using var test = new TestHost();
+        new Node("camera").AddComponent<Camera>();
+        var system = Emitter();
+        system.Stop();
+        system.startSpeed = 2f;
+        system.trails.enabled = true;
+        var renderer = system.Node.AddComponent<ParticleSystemRenderer>();
+        var dot = Texture.SolidColor(4, 4, Color.white, "dot");
+        renderer.texture = dot;
+        system.Emit(3);
+        test.Step(10);
+
+        var list = new DrawList();
+        GraphicsSystem.Of(test.Runtime).BuildFrame(list);
+        var commands = list.Commands.ToArray();
+
+        Assert.Equal(3 * 6, commands.Where(c => c.Kind == DrawCommandKind.Triangles && c.Texture == dot).Sum(c => c.Count));
+        Assert.True(commands.Where(c => c.Kind == DrawCommandKind.Triangles && c.Texture != dot).Sum(c => c.Count) >= 3 * 6);
+    }
+
+    [Fact]
+    public void Birth_sub_emitters_fire_where_each_particle_is_born()
+    {
+        using var test = new TestHost();
+        var parent = Emitter();
+        parent.Stop();
+        var puffs = Emitter(parent.Node);
+        puffs.Stop();
+        puffs.startLifetime = 10f;
+        parent.subEmitters.Add(new ParticleSubEmitter(puffs, ParticleSystemSubEmitterType.Birth, 2, inheritColor: true));
+        parent.startColor = Color.red;
+        parent.Emit(4);
+
+        Assert.Equal(8, puffs.particleCount);
+        Assert.All(puffs.Particles.ToArray(), p => Assert.Equal(Color.red, p.startColor));
+    }
 }

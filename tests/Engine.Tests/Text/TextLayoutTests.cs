@@ -55,6 +55,7 @@ public class TextLayoutTests
             var mixed = Lay("关卡12 モンスター");
             Assert.Equal(FontLibrary.CjkFontName, mixed.Glyphs[0].Font.Name);
             Assert.Equal(FontLibrary.LatinFontName, mixed.Glyphs[2].Font.Name);
+            Assert.Same(mixed.Glyphs[0].Font, FontLibrary.Current.Find("Fonts/CJK"));
 
             var missing = Lay("a\uE123b\uE123");
             Lay("\uE123");

@@ -100,9 +100,9 @@ public class LanguageTests
     }
 
     [Theory]
-    [InlineData(SystemLanguage.ChineseSimplified, "怪兽", "Fonts/CJK")]
-    [InlineData(SystemLanguage.English, "Monsters", "Fonts/Latin")]
-    [InlineData(SystemLanguage.Japanese, "モンスター", "Fonts/CJK")]
+    [InlineData(SystemLanguage.ChineseSimplified, "怪兽", "CJK")]
+    [InlineData(SystemLanguage.English, "Monsters", "Latin")]
+    [InlineData(SystemLanguage.Japanese, "モンスター", "CJK")]
     public void A_language_text_takes_the_text_of_its_key_and_the_language_font(SystemLanguage system, string text, string font)
     {
         using var host = new DataHost(language: system);

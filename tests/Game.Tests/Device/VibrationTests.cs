@@ -127,6 +127,8 @@ public sealed class VibrationTests
             host.Host.SetScreenSize(540, 960);
             Assert.Equal((540, 960, 0), (NativeUtils.getWidth(), NativeUtils.getHeight(), NativeUtils.androidOSVersion()));
             Assert.False(NativeUtils.enableReviewWindow());
+            NativeUtils.ShowAlert("Disk full", "Free some space to keep your progress.");
+            Assert.Contains((LogLevel.Error, "Disk full: Free some space to keep your progress."), host.Lines);
         }
     }
 }

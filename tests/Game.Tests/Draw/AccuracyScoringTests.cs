@@ -143,4 +143,17 @@ public class AccuracyScoringTests
         var factors = AccuracyScoring.CalcAccuracy(u, 8f, SplitCount, [[.. u]], ScoringMargins.Default, stale, [.. stale]);
         Assert.Equal(1f, factors.Result, 5);
     }
+
+    [Fact]
+    public void The_controller_scores_with_more_intervals_than_its_arrays_were_made_for_and_ignores_erased_strokes()
+    {
+        var draw = new DrawManager { splitCount = 50 };
+        draw.EnsureDistanceArrays(draw.splitCount);
+        draw.resultDrawPositionArray = [[.. u], [V(9, 9), V(9, 8)]];
+        draw.drawCounter = 1;
+
+        Assert.Equal(1f, draw.CalcAccuracy(u, 8f, 100), 5);
+        Assert.Equal(101, draw.distanceTarget2DrawArray.Length);
+        Assert.Equal(101, draw.distanceDraw2TargetArray.Length);
+    }
 }

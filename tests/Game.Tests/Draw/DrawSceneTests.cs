@@ -56,26 +56,28 @@ public class DrawSceneTests
     }
 
     [Fact]
-    public void The_nearest_weak_monster_is_the_one_whose_outline_the_strokes_follow()
+    public void The_nearest_weak_monster_of_the_sheet_is_the_one_whose_outline_the_strokes_follow()
     {
-        using var scene = new DrawSceneFixture(setup: runtime =>
-        {
-            // The shipped sheet's two weak monsters, with outlines of known shape.
-            RegisterOutline(runtime, "Blob", u);
-            RegisterOutline(runtime, "Snail", bar);
-        });
+        using var scene = new DrawSceneFixture();
         var draw = scene.Draw;
         new Node("Sheets").AddComponent<SpreadsheetDataManager>();
         var weak = SpreadsheetDataManager.Instance.GetBaseDataList<DrawData>(Const.DrawDataSheet).Where(r => r.IsWeak).ToList();
-        Assert.Equal(["Blob", "Snail"], weak.Select(r => r.prefabName));
+        Assert.True(weak.Count >= 2, "the sheet needs two weak monsters");
+        // The first weak monster gets the U, every other one the same bar.
+        RegisterOutline(scene.Test.Runtime, weak[0].prefabName, u);
+        foreach (var row in weak.Skip(1))
+        {
+            RegisterOutline(scene.Test.Runtime, row.prefabName, bar);
+        }
 
         scene.Stroke(Trace(u, 0.05f));
         var stageMonster = new DrawData { id = 1, level = 3 };
-        Assert.Equal("Blob", draw.GetNearestDrawData(stageMonster)?.prefabName);
+        Assert.Same(weak[0].prefabName, draw.GetNearestDrawData(stageMonster)?.prefabName);
         Assert.Equal(bar, draw.targetPositionArray);
         Assert.Equal(4f, draw.targetLength);
 
-        Assert.Equal("Snail", draw.GetNearestDrawData(weak[0])?.prefabName);
+        // Without the U the bars tie, and the earliest of them is summoned.
+        Assert.Equal(weak[1].prefabName, draw.GetNearestDrawData(weak[0])?.prefabName);
     }
 
     static void RegisterOutline(Runtime runtime, string name, Vector3[] outline) =>

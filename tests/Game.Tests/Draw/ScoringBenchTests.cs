@@ -18,6 +18,11 @@ public class ScoringBenchTests
         Assert.Equal("<size=50>最終精度 平均 </size>0%", bench.totalAccuracyAverageText.text);
         Assert.False(bench.lineRenderer.Enabled);
 
+        // One known outline, so that the score does not depend on the random pick.
+        var all = bench.drawSpriteTemplates;
+        bench.drawSpriteTemplates = [all.First(t => t.Name.EndsWith("/Blobby", StringComparison.Ordinal))];
+        bench.OnResetSprite();
+        test.Step();
         var outline = bench.polygonPositionList.ToArray();
         var input = test.Host.Input;
         input.Press(Screen(bench, outline[0]));
@@ -41,10 +46,11 @@ public class ScoringBenchTests
         Assert.Matches(@"^目標からDrawの精度 \d+% 2乗\d+% 処理後\d+%$", bench.accuracyA2BText.text);
         Assert.Matches(@"^長さ \d+\.\d\d / \d+\.\d\d 生\d+% 許容処理後\d+%$", bench.lengthText.text);
         var total = int.Parse(Regex.Match(bench.totalAccuracyMulText.text, @"</size>(\d+)%$").Groups[1].Value);
-        Assert.InRange(total, 85, 100);
+        Assert.InRange(total, 95, 100);
         Assert.Equal(total / 100f, bench.CalcAccuracy(bench.polygonPositionList, bench.drawPositionList, 100), 2);
 
         // The reset button brings a new outline; pressing it draws nothing.
+        bench.drawSpriteTemplates = all;
         var button = Component.FindAnyObjectOfType<Button>()!;
         test.Host.Tap(button.Node.GetComponent<RectTransform>()!.ScreenRect.center);
         Assert.Equal("<size=50>最終精度 乗算 </size>0%", bench.totalAccuracyMulText.text);

@@ -123,4 +123,19 @@ public class DrawStageTests
         Assert.False(DialogManager.ExistsDialog);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Fact]
+    public void On_the_tinted_background_the_outline_turns_rust_and_keeps_its_faintness()
+    {
+        using var game = new GameHost();
+        var draw = game.OpenDraw(data => data.stage = 5);
+        var alpha = draw.drawSprite.sprite!.color.a;
+        draw.backgroundTypeC = new Node("BackgroundTypeC");
+
+        draw.InitializeDrawSprite(draw.stageData, draw.drawData);
+        game.Step();
+
+        Assert.Single(draw.drawSpritePivot.Children);
+        Assert.Equal(new Color(147f / 255f, 44f / 255f, 0f, alpha), draw.drawSprite.sprite!.color);
+    }
 }

@@ -1,6 +1,6 @@
 using Sketchbeasts.Game.Data;
-using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Flow;
 using Sketchbeasts.Game.Scenes;
 using Sketchbeasts.Game.Sdk;
@@ -30,18 +30,11 @@ sealed class GameHost : IDisposable
         Sketchbeasts.Engine.Log.MessageLogged += onLog;
         Test = new TestHost(runtime =>
         {
+            // Before the game's own providers, so that a test's resources come first.
+            setup?.Invoke(runtime);
             GameSetup.Register(runtime);
-            SoundResources.Register(runtime);
-            var services = new Node("Services");
-            services.AddComponent<SpreadsheetDataManager>();
-            services.AddComponent<SoundManager>();
-            services.AddComponent<VibrationManager>();
-            services.DontDestroyOnLoad();
-            MonsterTemplates.Register(runtime);
-            DrawSceneSetup.Register(runtime);
             runtime.Scenes.Register(BlankScene, _ => { });
             runtime.Scenes.Register(nameof(GameScenes.Battle), _ => new Node("BattleStandIn"));
-            setup?.Invoke(runtime);
         }, BlankScene, dataPath, language);
         StaticOtherConfig.IsDebugLog = true;
         Test.Step();

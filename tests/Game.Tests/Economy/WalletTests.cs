@@ -95,4 +95,48 @@ public class WalletTests
         Assert.Equal("250", wallet.coinText.text);
         Assert.Equal([400, 250], spent);
     }
+
+    [Fact]
+    public void The_gem_counter_shows_the_stored_gems_pops_changes_and_counts_flown_gems_in()
+    {
+        using var game = new GameHost();
+        Sketchbeasts.Game.Flow.MyGameManager.Instance.GemCount = 12345;
+        game.OpenDraw(data => data.stage = 4);
+        var bar = CoinManager.Instance.gemBar!;
+        var shower = bar.mDiamondShower;
+        Assert.Equal("12.3K", shower.mTxtCurrency.text);
+        var refreshed = 0;
+        bar.DelDiamondRefresh = () => refreshed++;
+
+        bar.PopDiamond(-5, 12340);
+        Assert.Equal("-5", shower.mTxtCurrencyChange!.text);
+        Assert.Equal(shower.mReduceColor with { a = 0f }, shower.mTxtCurrencyChange.color);
+        game.Host.StepSeconds(0.5f);
+        Assert.Equal(1f, shower.mTxtCurrencyChange.color.a, 2);
+        game.Host.StepSeconds(1.2f);
+        Assert.Equal(0f, shower.mTxtCurrencyChange.color.a, 2);
+        Assert.Equal(1, refreshed);
+
+        shower.mUseShort = false;
+        bar.FlyDiamond(new Vector3(0f, 1f, 0f), 3, 12343);
+        Assert.Equal("+3", shower.mTxtCurrencyChange.text);
+        game.Host.StepSeconds(0.9f);
+        Assert.Equal("12.3K", shower.mTxtCurrency.text);
+        game.Host.StepSeconds(0.3f);
+        Assert.Equal("12343", shower.mTxtCurrency.text);
+    }
+
+    [Fact]
+    public void Not_enough_coins_shakes_the_number_in_red_and_settles_it_white_in_place()
+    {
+        using var game = new GameHost();
+        game.OpenDraw(data => data.stage = 4);
+        var shower = CoinManager.Instance.gemBar!.mDiamondShower;
+        shower.ShowNotEnoughCoin();
+        game.Step(6);
+        Assert.Equal(Color.red, shower.mTxtCurrency.color);
+        game.Host.StepSeconds(0.6f);
+        Assert.Equal(Color.white, shower.mTxtCurrency.color);
+        Assert.Equal(new Vector2(32f, 0f), shower.mTxtCurrency.rectTransform.anchoredPosition);
+    }
 }

@@ -8,8 +8,7 @@ public class StartupTests
     static TestHost Start(ZMBSDKLayerKind layer = ZMBSDKLayerKind.Default, string? dataPath = null) =>
         new(runtime =>
         {
-            ZMBSDKSettings.Register(runtime, new ZMBSDKSettings { Layer = layer, ReadyRate = 1, LoadSeconds = 0 });
-            GameSetup.Register(runtime);
+            GameSetup.Register(runtime, new GameOptions { SdkLayer = layer, AdReadyRate = 1 });
             runtime.Scenes.Register("Draw", _ => new Node("draw"));
         }, startScene: GameSetup.StartupSceneName, dataPath: dataPath);
 
@@ -64,5 +63,17 @@ public class StartupTests
             Assert.Equal(2, Preferences.GetInt("mLoginCount"));
         }
         Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public void The_home_button_opens_the_draw_scene()
+    {
+        using var test = new TestHost(runtime => GameSetup.Register(runtime), startScene: nameof(GameScenes.Home));
+        test.Step(2);
+
+        Component.FindAnyObjectOfType<HomeManager>()!.transitionButton!.onClick.Invoke();
+        test.Step(2);
+
+        Assert.Equal("Draw", SceneManager.GetActiveScene().Name);
     }
 }

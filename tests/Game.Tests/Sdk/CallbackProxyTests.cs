@@ -154,26 +154,38 @@ public sealed class CallbackProxyTests
         using var fixture = new AndroidBridgeTests.Fixture();
         const int Threads = 6;
         const int PerThread = 400;
-        var seen = new List<(int Sender, int Sequence, int Thread)>();
+        var seen = new List<(int Sender, int Sequence, int Thread, int Frame)>();
         var clicks = 0;
         fixture.Sdk.SetRewardClickListener(() => clicks++);
         var proxy = fixture.Proxy("setRewardAdCallback");
 
+        // Each sender stops halfway until a frame has run, so answers are certain to arrive while frames run.
+        using var halfway = new CountdownEvent(Threads);
+        using var resume = new ManualResetEventSlim();
         var senders = Enumerable.Range(0, Threads).Select(sender => new Thread(() =>
         {
             for (var i = 0; i < PerThread; i++)
             {
+                if (i == PerThread / 2)
+                {
+                    halfway.Signal();
+                    resume.Wait();
+                }
                 var sequence = i;
-                ZMBMainThreadQueue.Enqueue(_ => seen.Add((sender, sequence, Environment.CurrentManagedThreadId)), "");
+                ZMBMainThreadQueue.Enqueue(_ => seen.Add((sender, sequence, Environment.CurrentManagedThreadId, Time.FrameCount)), "");
                 proxy.Invoke("onClicked", []);
             }
         })).ToList();
         senders.ForEach(thread => thread.Start());
-        var framesWhileSending = 0;
+        while (!halfway.IsSet)
+        {
+            fixture.Host.Host.Step();
+        }
+        fixture.Host.Host.Step();
+        resume.Set();
         while (senders.Any(thread => thread.IsAlive))
         {
             fixture.Host.Host.Step();
-            framesWhileSending++;
         }
         fixture.Host.Host.Step();
 
@@ -184,7 +196,7 @@ public sealed class CallbackProxyTests
         {
             Assert.Equal(Enumerable.Range(0, PerThread), group.Select(entry => entry.Sequence));
         }
-        Assert.True(framesWhileSending > 0);
+        Assert.True(seen.Select(entry => entry.Frame).Distinct().Count() >= 2);
     }
 
     [Fact]

@@ -82,6 +82,40 @@ public sealed class ParserFuzzTests(ITestOutputHelper output)
         return Encoding.UTF8.GetBytes(text);
     }
 
+    static readonly string[] LeafElements = ["string", "integer", "real", "date", "data", "true", "false", "null", "key", "set", "uid"];
+
+    static readonly string[] LeafTexts = ["", "7", "-2147483649", "1.5e308", "1e999", "NaN", "2026-01-02T03:04:05Z", "0001-01-01", "AAEC", "@@", "&lt;", "x"];
+
+    /// <summary>Well-formed XML built from the plist vocabulary with its mistakes: odd dictionaries, misplaced keys, bad numbers.</summary>
+    static void AppendRandomElement(StringBuilder xml, Random random, int depth)
+    {
+        var kind = random.Next(depth > 5 ? 2 : 4);
+        if (kind < 2)
+        {
+            var name = LeafElements[random.Next(LeafElements.Length)];
+            xml.Append('<').Append(name).Append('>').Append(LeafTexts[random.Next(LeafTexts.Length)]).Append("</").Append(name).Append('>');
+            return;
+        }
+        var container = kind == 2 ? "array" : "dict";
+        xml.Append('<').Append(container).Append('>');
+        for (var i = random.Next(6); i > 0; i--)
+        {
+            if (container == "dict" && random.Next(4) != 0)
+            {
+                xml.Append("<key>k").Append(i).Append("</key>");
+            }
+            AppendRandomElement(xml, random, depth + 1);
+        }
+        xml.Append("</").Append(container).Append('>');
+    }
+
+    static byte[] RandomPlistXml(Random random, byte[] seed)
+    {
+        var xml = new StringBuilder("<?xml version=\"1.0\"?><plist version=\"1.0\">");
+        AppendRandomElement(xml, random, 0);
+        return Encoding.UTF8.GetBytes(xml.Append("</plist>").ToString());
+    }
+
     void Run(string name, byte[] seed, Action<byte[]> read, Func<Exception, bool> allowed, Func<Random, byte[], byte[]>? mutate = null)
     {
         var random = new Random(name.Length * 7919);
@@ -89,7 +123,8 @@ public sealed class ParserFuzzTests(ITestOutputHelper output)
         for (var i = 0; i < Inputs; i++)
         {
             var input = i % 10 == 0 ? [.. Enumerable.Range(0, random.Next(64)).Select(_ => (byte)random.Next(256))]
-                : mutate != null && i % 2 == 0 ? mutate(random, seed)
+                : mutate != null && i % 3 == 1 ? mutate(random, seed)
+                : mutate != null && i % 3 == 2 ? RandomPlistXml(random, seed)
                 : Mutate(random, seed);
             var before = GC.GetAllocatedBytesForCurrentThread();
             var started = Environment.TickCount64;

@@ -67,6 +67,28 @@ public class DrawSpriteTests
     }
 
     [Fact]
+    public void The_figure_laid_together_from_body_and_face_matches_the_picture_drawn_whole()
+    {
+        using var host = new TemplateHost();
+        foreach (var prefabName in new[] { "Mittens", "Octopop", "Zappy" })
+        {
+            var art = MonsterArt.Get(prefabName);
+            Assert.NotNull(art.FacePicture);
+            var whole = PictureProvider.RasteriseSvg(MonsterArt.SvgFile(prefabName), prefabName, MonsterArt.RasterScale);
+            var laid = art.Figure.Texture.Pixels;
+            Assert.Equal(whole.Pixels.Length, laid.Length);
+
+            var difference = 0L;
+            for (var i = 0; i < laid.Length; i++)
+            {
+                difference += Math.Abs(laid[i] - whole.Pixels[i]);
+            }
+            // Rounding may differ by a unit here and there; a missing or misplaced face costs more than one on average.
+            Assert.True(difference / (double)laid.Length < 0.1, $"{prefabName}: mean difference {difference / (double)laid.Length:F2}");
+        }
+    }
+
+    [Fact]
     public void Tinting_the_outline_keeps_how_faint_it_is()
     {
         using var host = new TemplateHost();

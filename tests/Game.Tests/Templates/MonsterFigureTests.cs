@@ -15,9 +15,12 @@ public class MonsterFigureTests
         public string State => Avatar.Animator!.GetCurrentAnimatorStateInfo(0).name;
     }
 
-    static Fighter NewFighter(TemplateHost host, string prefabName = "Blobby", int health = 100)
+    /// <summary>A fighter whose idle never fidgets unless <paramref name="fidget"/> makes every breath end in one.</summary>
+    static Fighter NewFighter(TemplateHost host, string prefabName = "Blobby", int health = 100, bool fidget = false)
     {
         var figure = host.Instantiate(MonsterFigureTemplate.Folder + prefabName);
+        var receiver = figure.GetComponent<AnimationEventReceiver>()!;
+        (receiver.randomIntMin, receiver.randomIntMax) = fidget ? (0, 1) : (1, 2);
         var monsterNode = new Node("Monster");
         var monster = monsterNode.AddComponent<Monster>();
         monster.healthGauge = monsterNode.AddComponent<HealthGauge>();
@@ -49,6 +52,21 @@ public class MonsterFigureTests
             Assert.Equal(MonsterAnimations.IdleState, fighter.State);
             EngineObject.Destroy(fighter.Figure);
         }
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(6, 5)]
+    public void The_skill_always_ends_in_one_last_hit_even_for_a_count_of_zero(int count, int intermediate)
+    {
+        using var test = new TestHost();
+        var skill = MonsterAnimations.Controller(count).animationClips.Single(c => c.name == MonsterAnimations.SkillState);
+
+        Assert.Equal(intermediate, skill.events.Count(e => e.functionName == nameof(MonsterAvatar.OnSkillAttack)));
+        Assert.Equal(nameof(MonsterAvatar.OnSkillAttackLast), skill.events[^1].functionName);
+        Assert.Single(skill.events, e => e.functionName == nameof(MonsterAvatar.OnSkillAttackLast));
+        Assert.True(skill.events[^1].time < skill.length);
     }
 
     [Fact]
@@ -124,6 +142,25 @@ public class MonsterFigureTests
         Assert.Equal(1f, figureRenderer.color.a, 3);
         host.StepSeconds(2f);
         Assert.Null(fighter.Monster.Node.Find("ContinueEffect"));
+    }
+
+    [Fact]
+    public void An_idle_figure_whose_draw_comes_up_zero_fidgets_after_a_full_breath_and_goes_back_to_idling()
+    {
+        using var host = new TemplateHost();
+        var fighter = NewFighter(host, fidget: true);
+        var states = new HashSet<string>();
+        for (var i = 0; i < 300; i++)
+        {
+            host.Step();
+            states.Add(fighter.State);
+        }
+
+        Assert.Contains(MonsterAnimations.FidgetState, states);
+        Assert.Contains(MonsterAnimations.IdleState, states);
+        fighter.Monster.Attack(false);
+        host.Step(2);
+        Assert.Equal(MonsterAnimations.AttackState, fighter.State);
     }
 
     [Fact]

@@ -111,12 +111,32 @@ public class TemplateContentTests
     }
 
     [Fact]
+    public void The_skill_light_shows_until_hidden_then_switches_itself_off_and_shows_again_from_the_start()
+    {
+        using var host = new TemplateHost();
+        var effect = host.Instantiate(SkillEffectTemplate.ResourcePath);
+        var animator = effect.GetComponent<Animator>()!;
+        Assert.False(effect.ActiveSelf);
+
+        for (var round = 0; round < 2; round++)
+        {
+            effect.SetActive(true);
+            host.StepSeconds(1f);
+            Assert.Equal(SkillEffectTemplate.ShowState, animator.GetCurrentAnimatorStateInfo(0).name);
+            Assert.Equal(1f, effect.Find("Rays")!.GetComponent<SpriteRenderer>()!.color.a, 3);
+            animator.SetTrigger(SkillEffectTemplate.HideTrigger);
+            host.StepSeconds(SkillEffectTemplate.FadeOutDuration + 0.1f);
+            Assert.False(effect.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void The_enemy_pivot_walks_the_enemy_in_ends_its_entrance_once_and_sizes_it_by_level()
     {
         using var host = new TemplateHost();
         var pivot = host.Instantiate(EnemyPivotTemplate.ResourcePath);
         var ended = 0;
-        pivot.GetComponent<AnimationEventReceiver>()!.onEvent1 = () => ended++;
+        EnemyPivotTemplate.ConnectEntranceEnd(pivot, () => ended++);
         var animator = pivot.GetComponent<Animator>()!;
         var monster = EnemyPivotTemplate.MonsterPivot(pivot);
         animator.SetInteger(EnemyPivotTemplate.LevelParameter, 6);

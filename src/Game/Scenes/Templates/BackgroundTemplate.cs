@@ -9,7 +9,7 @@ public static class BackgroundTemplate
     /// <summary>The scenery fills a 9:16 view 19.2 units high; the sky reaches further for taller screens.</summary>
     public const float ViewHeight = 19.2f;
     static readonly Vector2 skySize = new(14f, 25f);
-    static readonly RunScoped<Dictionary<string, Sprite>> pictures = new(() => new(StringComparer.Ordinal));
+    static readonly ContentCache<Sprite> pictures = new(Rasterise);
 
     public static Node Build(string prefabName)
     {
@@ -35,40 +35,10 @@ public static class BackgroundTemplate
     /// The scenery at its own size: it is drawn one picture pixel to a screen pixel on a 1080 × 1920 screen, so a
     /// finer raster would only cost memory and start-up time.
     /// </summary>
-    static Sprite Picture(string prefabName)
-    {
-        var known = pictures.Value;
-        lock (known)
-        {
-            if (!known.TryGetValue(prefabName, out var sprite))
-            {
-                sprite = Rasterise(prefabName, Application.ContentRoot);
-                known[prefabName] = sprite;
-            }
-            return sprite;
-        }
-    }
+    static Sprite Picture(string prefabName) => pictures.Get(prefabName);
 
     /// <summary>Draws many sceneries at once, on all cores.</summary>
-    public static void Preload(IEnumerable<string> prefabNames)
-    {
-        var known = pictures.Value;
-        var root = Application.ContentRoot;
-        string[] missing;
-        lock (known)
-        {
-            missing = [.. prefabNames.Distinct().Where(name => !known.ContainsKey(name))];
-        }
-        var built = new Sprite[missing.Length];
-        Parallel.For(0, missing.Length, i => built[i] = Rasterise(missing[i], root));
-        lock (known)
-        {
-            for (var i = 0; i < missing.Length; i++)
-            {
-                known.TryAdd(missing[i], built[i]);
-            }
-        }
-    }
+    public static void Preload(IEnumerable<string> prefabNames) => pictures.Preload(prefabNames);
 
     static Sprite Rasterise(string prefabName, string contentRoot)
     {

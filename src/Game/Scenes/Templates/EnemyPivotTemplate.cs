@@ -27,6 +27,10 @@ public static class EnemyPivotTemplate
         return root;
     }
 
+    /// <summary>Calls the battle back when the enemy has walked in.</summary>
+    public static void ConnectEntranceEnd(Node enemyPivot, Action onEndAppear) =>
+        (enemyPivot.GetComponent<AnimationEventReceiver>() ?? throw new InvalidOperationException("The enemy pivot has no event receiver.")).onEvent1 = onEndAppear;
+
     public static Node MonsterPivot(Node enemyPivot) =>
         enemyPivot.Find(MonsterPivotPath) ?? throw new InvalidOperationException("The enemy pivot has no monster node.");
 

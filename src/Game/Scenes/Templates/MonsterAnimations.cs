@@ -15,6 +15,7 @@ public static class MonsterAnimations
     public const string AppearState = "Appear";
     public const string IdleState = "Idle";
     public const string WalkState = "Walk";
+    public const string FidgetState = "Fidget";
     public const string SummonState = "Summon";
     public const string AttackState = "Attack";
     public const string LastAttackState = "LastAttack";
@@ -27,6 +28,9 @@ public static class MonsterAnimations
     public const float LastAttackHitTime = 0.5f;
     public const float SkillFirstHitTime = 0.5f;
     public const float SkillHitInterval = 0.28f;
+
+    /// <summary>One idle breath in this many, on average, ends in a little hop.</summary>
+    public const int FidgetOdds = 4;
 
     /// <summary>The sting of a figure rising; one copy at a time, so a crowd of summons does not pile up.</summary>
     public const string SummonSound = "se_summon";
@@ -68,6 +72,10 @@ public static class MonsterAnimations
         appear.AddTransition(idle).WithExitTime(1f);
         idle.AddTransition(walk).AddCondition(AnimatorConditionMode.If, 0f, MonsterAvatar.IsMoveBool);
         walk.AddTransition(idle).AddCondition(AnimatorConditionMode.IfNot, 0f, MonsterAvatar.IsMoveBool);
+        // Each breath draws a number; a zero after the first breath makes the figure fidget, so idling stays alive.
+        var fidget = layer.AddState(FidgetState, Fidget());
+        idle.AddTransition(fidget).WithExitTime(1f).AddCondition(AnimatorConditionMode.Equals, 0f, AnimationEventReceiver.RandomIntParameter);
+        fidget.AddTransition(idle).WithExitTime(1f);
 
         OneShot(layer, idle, SummonState, Summon(), MonsterAvatar.SummonTrigger);
         OneShot(layer, idle, AttackState, Attack(), MonsterAvatar.AttackTrigger);
@@ -96,7 +104,15 @@ public static class MonsterAnimations
     static AnimationClip Idle() => poses.Build(IdleState, true,
         (0f, Pose.Rest),
         (0.8f, Pose.Squash(-0.035f) with { FaceY = -0.04f }),
-        (1.6f, Pose.Rest));
+        (1.6f, Pose.Rest))
+        .AddEvent(0f, nameof(AnimationEventReceiver.OnRandomInt));
+
+    static AnimationClip Fidget() => poses.Build(FidgetState, false,
+        (0f, Pose.Rest),
+        (0.15f, Pose.Squash(0.12f) with { FaceY = 0.04f }),
+        (0.35f, Pose.Squash(-0.12f, y: 0.6f, rotation: 6f) with { FaceY = -0.06f }),
+        (0.55f, Pose.Squash(0.1f) with { FaceY = 0.05f }),
+        (0.8f, Pose.Rest));
 
     static AnimationClip Walk() => poses.Build(WalkState, true,
         (0f, Pose.Squash(0.07f) with { FaceY = 0.04f }),

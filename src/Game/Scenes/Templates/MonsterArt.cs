@@ -5,15 +5,19 @@ using Svg.Skia;
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>
-/// The pictures made from one monster's SVG file, built on first use and kept for the run: the figure, its outline
-/// path, the faint outline stroke and the figure cut to the outline's height (the picture that fills with the score).
+/// The pictures made from one monster's SVG file, built on first use and kept for the run: the figure, its body and
+/// face apart (the face moves on its own), its outline path, the faint outline stroke, and the figure cut to the
+/// outline's height (the picture that fills with the score).
 /// </summary>
 public sealed class MonsterArt
 {
     public const string ArtFolder = "art/monsters/";
 
-    /// <summary>Pictures are drawn at twice their size, for crisp edges when a figure is shown large.</summary>
-    public const float RasterScale = 2f;
+    /// <summary>
+    /// Pictures are drawn at one and a half times their size: a figure at full size on a 1080 × 1920 screen then has
+    /// a picture pixel for each screen pixel and a little to spare.
+    /// </summary>
+    public const float RasterScale = 1.5f;
 
     const string BodyGroup = "body";
     const string FaceGroup = "face";
@@ -21,7 +25,7 @@ public sealed class MonsterArt
     /// <summary>Drawing units of the faint outline's stroke (the picture is 512 across).</summary>
     const float OutlineStrokeWidth = 9f;
 
-    static readonly RunScoped<Dictionary<string, MonsterArt>> cache = new(() => new(StringComparer.Ordinal));
+    static readonly ContentCache<MonsterArt> cache = new(Load);
 
     MonsterArt(string prefabName, Sprite figure, (Sprite Body, Sprite? Face) parts, OutlinePath outline, Sprite outlineSprite, Sprite fillSprite, float fillCentreY)
     {
@@ -73,40 +77,10 @@ public sealed class MonsterArt
             : [];
     }
 
-    public static MonsterArt Get(string prefabName)
-    {
-        var known = cache.Value;
-        lock (known)
-        {
-            if (!known.TryGetValue(prefabName, out var art))
-            {
-                art = Load(prefabName, Application.ContentRoot);
-                known[prefabName] = art;
-            }
-            return art;
-        }
-    }
+    public static MonsterArt Get(string prefabName) => cache.Get(prefabName);
 
-    /// <summary>Builds the pictures of many monsters at once, on all cores; the gallery and a full content load use it.</summary>
-    public static void Preload(IEnumerable<string> prefabNames)
-    {
-        var known = cache.Value;
-        var root = Application.ContentRoot;
-        string[] missing;
-        lock (known)
-        {
-            missing = [.. prefabNames.Distinct().Where(name => !known.ContainsKey(name))];
-        }
-        var built = new MonsterArt[missing.Length];
-        Parallel.For(0, missing.Length, i => built[i] = Load(missing[i], root));
-        lock (known)
-        {
-            foreach (var art in built)
-            {
-                known.TryAdd(art.PrefabName, art);
-            }
-        }
-    }
+    /// <summary>Builds the pictures of many monsters at once; the gallery and a full content load use it.</summary>
+    public static void Preload(IEnumerable<string> prefabNames) => cache.Preload(prefabNames);
 
     /// <summary>Reads and draws one monster's pictures; touches no engine state, so it may run on any thread.</summary>
     static MonsterArt Load(string prefabName, string contentRoot)
@@ -116,43 +90,69 @@ public sealed class MonsterArt
         {
             throw new FileNotFoundException($"The monster picture {prefabName} is missing.", file);
         }
-        var figureTexture = PictureProvider.RasteriseSvg(file, prefabName, RasterScale);
-        var pixelsPerUnit = ArtSpace.Monster.PixelsPerUnit * RasterScale;
-        var figure = Centred(figureTexture, pixelsPerUnit);
         var svgText = File.ReadAllText(file);
+        var side = (int)MathF.Ceiling(ArtSpace.Monster.Width * RasterScale);
+        var pixelsPerUnit = ArtSpace.Monster.PixelsPerUnit * RasterScale;
+        var (bodyTexture, faceTexture) = Parts(svgText, side, prefabName);
+        var figure = Centred(faceTexture == null ? bodyTexture : Over(faceTexture, bodyTexture, prefabName), pixelsPerUnit);
+
         var outline = SvgOutline.Parse(svgText, ArtSpace.Monster);
         using var path = SvgOutline.ParseSkiaPath(svgText);
-        var outlineSprite = Centred(StrokePicture(path, figureTexture.Width, figureTexture.Height, RasterScale, prefabName + "Outline"), pixelsPerUnit);
-
+        var outlineSprite = Centred(StrokePicture(path, side, side, RasterScale, prefabName + "Outline"), pixelsPerUnit);
         var minY = outline.Points.Min(p => p.Y);
         var maxY = outline.Points.Max(p => p.Y);
         var (fillTexture, fillCentreY) = CropRows(figure, minY, maxY, prefabName + "Fill");
-        var parts = Parts(svgText, figure, prefabName);
+        var parts = (Centred(bodyTexture, pixelsPerUnit), faceTexture == null ? null : Centred(faceTexture, pixelsPerUnit));
         return new MonsterArt(prefabName, figure, parts, outline, outlineSprite, Centred(fillTexture, pixelsPerUnit), fillCentreY);
     }
 
-    /// <summary>The picture drawn twice: once without the group "face" and once without the group "body".</summary>
-    static (Sprite Body, Sprite? Face) Parts(string svgText, Sprite figure, string prefabName)
+    /// <summary>
+    /// The picture drawn twice, once without the group "face" and once without the group "body"; a picture without
+    /// both groups is drawn whole, with no face of its own.
+    /// </summary>
+    static (Texture Body, Texture? Face) Parts(string svgText, int side, string prefabName)
     {
         var document = XDocument.Parse(svgText);
         if (Group(document, FaceGroup) == null || Group(document, BodyGroup) == null)
         {
-            return (figure, null);
+            return (RasteriseSvgText(svgText, side, side, RasterScale, prefabName), null);
         }
         return (Without(FaceGroup, prefabName + "Body"), Without(BodyGroup, prefabName + "Face"));
 
-        Sprite Without(string groupId, string name)
+        Texture Without(string groupId, string name)
         {
             var copy = new XDocument(document);
             Group(copy, groupId)?.Remove();
-            var texture = RasteriseSvgText(copy.ToString(SaveOptions.DisableFormatting), figure.Texture.Width, figure.Texture.Height, RasterScale, name);
-            return Centred(texture, figure.PixelsPerUnit);
+            return RasteriseSvgText(copy.ToString(SaveOptions.DisableFormatting), side, side, RasterScale, name);
         }
     }
 
     static XElement? Group(XDocument document, string id) =>
         document.Descendants().FirstOrDefault(e => e.Name.LocalName == "g" && (string?)e.Attribute("id") == id);
 
+    /// <summary>The top picture laid over the bottom one (straight alpha), as the whole figure shows them.</summary>
+    static Texture Over(Texture top, Texture bottom, string name)
+    {
+        var a = top.Pixels;
+        var b = bottom.Pixels;
+        var result = new byte[a.Length];
+        for (var i = 0; i < a.Length; i += 4)
+        {
+            var alphaTop = a[i + 3] / 255f;
+            var alphaBottom = b[i + 3] / 255f * (1f - alphaTop);
+            var alpha = alphaTop + alphaBottom;
+            if (alpha <= 0f)
+            {
+                continue;
+            }
+            for (var c = 0; c < 3; c++)
+            {
+                result[i + c] = (byte)MathF.Round((a[i + c] * alphaTop + b[i + c] * alphaBottom) / alpha);
+            }
+            result[i + 3] = (byte)MathF.Round(alpha * 255f);
+        }
+        return new Texture(top.Width, top.Height, result, name);
+    }
 
     static Sprite Centred(Texture texture, float pixelsPerUnit) =>
         new(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, texture.Name);

@@ -32,7 +32,9 @@ public static class MonsterFigureTemplate
         avatar.animator = animator;
         avatar.damageEffect = damageEffect;
         avatar.skillEffect = skillEffect;
-        root.AddComponent<AnimationEventReceiver>();
+        var receiver = root.AddComponent<AnimationEventReceiver>();
+        receiver.randomIntMin = 0;
+        receiver.randomIntMax = MonsterAnimations.FidgetOdds;
         return root;
     }
 

@@ -1,15 +1,26 @@
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>
-/// Serves "MonsterIcons/&lt;prefabName&gt;" as the figure's picture (shared with the figure, so it is drawn once), and
-/// the silhouette material that shows a locked monster as a flat shape.
+/// Serves "MonsterIcons/&lt;prefabName&gt;", the whole figure drawn small (the collection shows them all at once, so
+/// each is a quarter of the figure's picture in memory), and the silhouette material that shows a locked monster as
+/// a flat shape.
 /// </summary>
 public sealed class MonsterIconProvider : IResourceProvider
 {
     public const string Folder = "MonsterIcons/";
     public const string SilhouetteMaterialPath = "MonsterIcons/SilhouetteMaterial";
 
+    /// <summary>256 pixels across: sharp on a collection tile, with the same world size as the figure.</summary>
+    public const float IconRasterScale = 0.5f;
+
     public static readonly Color SilhouetteColor = new(0.23f, 0.2f, 0.3f);
+
+    static readonly ContentCache<Sprite> icons = new((name, root) => Sprite.Create(
+        PictureProvider.RasteriseSvg(Path.Combine(root, MonsterArt.ArtFolder + name + ".svg"), name, IconRasterScale),
+        ArtSpace.Monster.PixelsPerUnit * IconRasterScale));
+
+    /// <summary>Draws the icons of many monsters at once, on all cores.</summary>
+    public static void Preload(IEnumerable<string> prefabNames) => icons.Preload(prefabNames);
 
     public object? Load(string path, Type type)
     {
@@ -29,6 +40,6 @@ public sealed class MonsterIconProvider : IResourceProvider
         var name = path[Folder.Length..];
         return name.Contains('/') || name.Contains('\\') || name.Contains("..", StringComparison.Ordinal) || !File.Exists(MonsterArt.SvgFile(name))
             ? null
-            : MonsterArt.Get(name).Figure;
+            : icons.Get(name);
     }
 }

@@ -2,7 +2,7 @@ namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>
 /// Registers the monsters' outline displays, figures and icons, the battle backgrounds, the camera rig, the enemy
-/// pivot, the revival effect, the health gauge and skill button, and the gallery scene that shows every figure.
+/// pivot, the skill's light, the revival effect, the health gauge and the skill button.
 /// </summary>
 public static class MonsterTemplates
 {
@@ -22,17 +22,18 @@ public static class MonsterTemplates
         }
         resources.RegisterTemplate(CameraRigTemplate.ResourcePath, CameraRigTemplate.Build);
         resources.RegisterTemplate(EnemyPivotTemplate.ResourcePath, EnemyPivotTemplate.Build);
+        resources.RegisterTemplate(SkillEffectTemplate.ResourcePath, SkillEffectTemplate.Build);
         resources.RegisterTemplate(ParticleEffects.ContinueEffectPath, ParticleEffects.Continue);
         resources.RegisterTemplate(BattleWidgetTemplates.HealthGaugePath, BattleWidgetTemplates.BuildHealthGauge);
         resources.RegisterTemplate(BattleWidgetTemplates.SkillAttackButtonPath, BattleWidgetTemplates.BuildSkillAttackButton);
         resources.AddProvider(new MonsterIconProvider());
-        MonsterGalleryScene.Register(runtime);
     }
 
-    /// <summary>Draws every monster and scenery picture now, in parallel, rather than on first use.</summary>
+    /// <summary>Draws every monster, icon and scenery picture now, in parallel, rather than on first use.</summary>
     public static void PreloadAll()
     {
         MonsterArt.Preload(MonsterArt.PrefabNames());
+        MonsterIconProvider.Preload(MonsterArt.PrefabNames());
         BackgroundTemplate.Preload(BackgroundTemplate.PrefabNames());
     }
 }
