@@ -22,6 +22,7 @@ sealed class BattleFixture : IDisposable
     {
         Test = new TestHost(runtime =>
         {
+            GameSetup.Register(runtime);
             ZMBSDKSettings.Register(runtime, new ZMBSDKSettings
             {
                 Layer = ZMBSDKLayerKind.Desktop,
@@ -31,14 +32,6 @@ sealed class BattleFixture : IDisposable
                 RewardedVideoSeconds = 0.5f,
                 InterstitialCloseDelay = 0.1f,
             });
-            GameSetup.Register(runtime);
-            SoundResources.Register(runtime);
-            var services = new Node("Services");
-            services.AddComponent<SoundManager>();
-            services.AddComponent<VibrationManager>();
-            services.DontDestroyOnLoad();
-            MonsterTemplates.Register(runtime);
-            DrawSceneSetup.Register(runtime);
             BattleScene.Register(runtime);
         }, dataPath: dataPath);
         StaticOtherConfig.IsDebugLog = true;

@@ -15,13 +15,17 @@ namespace Sketchbeasts.Game.Tests.EndToEnd;
 /// </summary>
 public class GameLoopTests
 {
-    /// <summary>The real scenes, with adverts that pay at once so that every answer is the same on every run.</summary>
-    static GameHost Start(string dataPath) =>
-        new(dataPath: dataPath, setup: runtime =>
-        {
-            ZMBSDKSettings.Register(runtime, new ZMBSDKSettings { Layer = ZMBSDKLayerKind.Desktop, ReadyRate = 1, LoadSeconds = 0, RandomSeed = 5, NoAds = true });
-            BattleScene.Register(runtime);
-        });
+    /// <summary>
+    /// The real scenes, with adverts that pay at once so that every answer is the same on every run; the real battle
+    /// takes the place of the drawing tests' stand-in, before the start-up scene first reaches the SDK.
+    /// </summary>
+    static GameHost Start(string dataPath)
+    {
+        var game = new GameHost(dataPath: dataPath);
+        ZMBSDKSettings.Register(game.Runtime, new ZMBSDKSettings { Layer = ZMBSDKLayerKind.Desktop, ReadyRate = 1, LoadSeconds = 0, RandomSeed = 5, NoAds = true });
+        BattleScene.Register(game.Runtime);
+        return game;
+    }
 
     static void Until(GameHost game, Func<bool> condition, string what, int frames = 3600) =>
         Assert.True(game.Host.StepUntil(condition, frames), $"never: {what}");
