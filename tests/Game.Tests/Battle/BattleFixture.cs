@@ -18,7 +18,7 @@ sealed class BattleFixture : IDisposable
     const string SdkPrefix = "[ZMBSDKNative] ";
     readonly Action<LogLevel, string> onLog;
 
-    public BattleFixture(string? dataPath = null, bool noAds = false)
+    public BattleFixture(string? dataPath = null, bool noAds = false, SystemLanguage language = SystemLanguage.English)
     {
         Test = new TestHost(runtime =>
         {
@@ -33,7 +33,7 @@ sealed class BattleFixture : IDisposable
                 InterstitialCloseDelay = 0.1f,
             });
             BattleScene.Register(runtime);
-        }, dataPath: dataPath);
+        }, dataPath: dataPath, language: language);
         StaticOtherConfig.IsDebugLog = true;
         onLog = (_, line) =>
         {

@@ -183,6 +183,18 @@ public class BattleManagerTests
     }
 
     [Theory]
+    [InlineData(SystemLanguage.English, "Stage7")]
+    [InlineData(SystemLanguage.ChineseSimplified, "关卡7")]
+    [InlineData(SystemLanguage.Japanese, "Stage7")]
+    public void The_stage_label_follows_the_language(SystemLanguage language, string label)
+    {
+        using var f = new BattleFixture(language: language);
+        var battle = f.Start(7);
+        Assert.Equal(label, battle.stageText.text);
+        Assert.Same(LanguageConfig.Instance.TMPFont, battle.stageText.font);
+    }
+
+    [Theory]
     [InlineData(1, true, true)]
     [InlineData(1, false, true)]
     [InlineData(2, true, false)]
