@@ -69,6 +69,8 @@ def main():
     subsetter.populate(unicodes=sorted(codepoints))
     subsetter.subset(font)
     TARGET.parent.mkdir(parents=True, exist_ok=True)
+    # A fixed timestamp keeps the file the same when the characters are.
+    font.recalcTimestamp = False
     font.save(str(TARGET))
     print(f"{TARGET.relative_to(ROOT)}: {len(font.getBestCmap())} characters, {TARGET.stat().st_size // 1024} KiB")
 

@@ -27,8 +27,8 @@ static class DrawSceneWindow
 
     public sealed record Wait(int Frames) : Step;
 
-    /// <summary>Waits until the condition holds, then that many frames more.</summary>
-    public sealed record Until(Func<bool> Condition, int FramesAfter = 0) : Step;
+    /// <summary>Waits until the condition holds (or the time is up), then that many frames more.</summary>
+    public sealed record Until(Func<bool> Condition, int FramesAfter = 0, int MaxFrames = 900) : Step;
 
     /// <summary>Presses on the outline's start, drags along it through that many points and lets go.</summary>
     public sealed record TraceOutline(int Points = 160) : Step;
@@ -84,6 +84,8 @@ static class DrawSceneWindow
         string? windowId;
         int index;
         int waited;
+        int timeWaited;
+        bool met;
         List<Vector2>? path;
         int pathIndex;
         string? shotFile;
@@ -119,7 +121,12 @@ static class DrawSceneWindow
                 }
                 if (windowId != null)
                 {
-                    Xdotool(arguments[0] == "mouseup" ? arguments : ["mousemove", "--window", windowId, .. arguments]);
+                    Xdotool(arguments[0] switch
+                    {
+                        "mouseup" => arguments,
+                        "windowfocus" => [.. arguments, windowId],
+                        _ => ["mousemove", "--window", windowId, .. arguments],
+                    });
                 }
                 Interlocked.Decrement(ref pending);
             }
@@ -171,6 +178,15 @@ static class DrawSceneWindow
                 }
                 return;
             }
+            // Under a bare X server the window's focus comes and goes, and an unfocused window pauses the game.
+            if (Runtime.IsPaused)
+            {
+                if (Idle)
+                {
+                    Send(["windowfocus"]);
+                }
+                return;
+            }
             if (!Advance(script[index]))
             {
                 return;
@@ -187,11 +203,18 @@ static class DrawSceneWindow
                 case Wait wait:
                     return ++waited >= wait.Frames;
                 case Until until:
-                    if (waited == 0 && !until.Condition())
+                    if (!met && !until.Condition() && ++timeWaited < until.MaxFrames)
                     {
                         return false;
                     }
-                    return waited++ >= until.FramesAfter;
+                    met = true;
+                    if (waited++ < until.FramesAfter)
+                    {
+                        return false;
+                    }
+                    met = false;
+                    timeWaited = 0;
+                    return true;
                 case TraceOutline trace:
                     return Idle && StepTrace(trace);
                 case Click click:

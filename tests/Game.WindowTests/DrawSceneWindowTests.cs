@@ -84,6 +84,7 @@ public sealed class DrawSceneWindowTests
         var after = Shot($"draw-after-summon-{tag}");
         DrawManager? draw = null;
         var figureShown = false;
+        var state = "";
         var stats = RunStage(language,
         [
             new Wait(30),
@@ -93,13 +94,14 @@ public sealed class DrawSceneWindowTests
             new Screenshot(before),
             new Do(() => draw = DrawManager.Instance),
             new Click(() => DrawManager.Instance.summonButton),
-            new Until(() => draw!.summonPivot.ChildCount > 0, 60),
-            new Do(() => figureShown = true),
+            new Until(() => draw!.summonPivot.ChildCount > 0, 24),
+            new Do(() => figureShown = draw!.summonPivot.ChildCount > 0),
+            new Do(() => state = $"strokes {draw!.drawCounter}, summoning {draw.isTransitioning}, summon pressable {draw.summonButton.interactable}, paused {Runtime.Current.IsPaused}, time scale {Time.TimeScale}"),
             new Screenshot(after),
         ]);
 
         Assert.NotNull(draw);
-        Assert.True(figureShown, "the summoned monster appeared");
+        Assert.True(figureShown, "the summoned monster appeared: " + state);
         Assert.True(draw.summonAccuracy >= draw.stageData.targetAccuracy, $"accuracy {draw.summonAccuracy} of {draw.stageData.targetAccuracy}");
         using (var shot = Load(opened))
         {

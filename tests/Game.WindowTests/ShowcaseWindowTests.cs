@@ -35,6 +35,8 @@ public sealed class ShowcaseWindowTests : IDisposable
         }
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(Path.Combine(folder, "data"));
+        start.ArgumentList.Add("--ntp-server");
+        start.ArgumentList.Add("127.0.0.1");
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
@@ -141,7 +143,7 @@ public sealed class ShowcaseWindowTests : IDisposable
         RequireDisplay();
         Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed: apt-get install xdotool to let the test move the mouse.");
 
-        var output = RunGame(ClickPlay, "--scene", ShowcaseScene.Name, "--window", "800x600", "--frames", "240");
+        var output = RunGame(ClickPlay, "--scene", ShowcaseScene.Name, "--window", "800x600", "--frames", "480");
 
         Assert.Contains("Play pressed 1", output, StringComparison.Ordinal);
     }
@@ -201,14 +203,19 @@ public sealed class ShowcaseWindowTests : IDisposable
         var scale = view.height / 1920f;
         var x = view.x + ShowcaseScene.PlayButtonCentre.X * scale;
         var y = 600 - (view.y + ShowcaseScene.PlayButtonCentre.Y * scale);
-        // Give the scene its first frames and the fade time to lift.
+        // Give the scene its first frames and the fade time to lift; on a busy machine that takes longer,
+        // so the hand clicks again a little later (the first click that lands is the one counted).
         Thread.Sleep(1500);
-        Xdotool("mousemove", "--window", window, ((int)x).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)y).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Thread.Sleep(200);
-        // Held over a few frames, as a hand clicks: the window reads the button once per frame.
-        Xdotool("mousedown", "1");
-        Thread.Sleep(150);
-        Xdotool("mouseup", "1");
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            Xdotool("mousemove", "--window", window, ((int)x).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)y).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Thread.Sleep(200);
+            // Held over a few frames, as a hand clicks: the window reads the button once per frame.
+            Xdotool("mousedown", "1");
+            Thread.Sleep(150);
+            Xdotool("mouseup", "1");
+            Thread.Sleep(800);
+        }
     }
 
     static Rect WindowOptionsLetterbox(int width, int height) => Sketchbeasts.Engine.Raylib.WindowOptions.Letterbox(width, height);

@@ -75,6 +75,12 @@ def smooth(g, close=8, soften=3):
     return g
 
 
+def round_tips(g, r):
+    """Rounds a part's points to radius r. The captured stroke keeps a point only every 30 px or so, so a point much
+    sharper than that is cut short and the tracing falls short of the outline's length."""
+    return smooth(g, 0, r)
+
+
 def fmt(v):
     s = f"{v:.1f}"
     return s[:-2] if s.endswith(".0") else s

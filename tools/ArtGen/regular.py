@@ -13,7 +13,7 @@ def smile(cx, cy, w, depth):
 
 def fluffbat():
     core = E(256, 270, 104, 100)
-    wing = P((180, 230), (60, 150), (40, 250), (80, 238), (96, 300), (132, 276), (168, 330))
+    wing = round_tips(P((180, 230), (60, 150), (40, 250), (80, 238), (96, 300), (132, 276), (168, 330)), 7)
     ear = P((200, 200), (196, 100), (250, 180))
     feet = U(E(226, 372, 22, 18), E(286, 372, 22, 18))
     body = U(core, sym(wing), sym(ear), feet)
@@ -107,11 +107,12 @@ def affinity_rot(p, c, deg):
 def prickles():
     torso = E(256, 320, 176, 120)
     spikes = []
-    for i in range(9):
-        a = math.radians(195 + i * 18.5)
+    # Seven broad spikes: narrower ones are cut short by the captured stroke.
+    for i in range(7):
+        a = math.radians(196 + i * 24.5)
         bx, by = 256 + 150 * math.cos(a), 320 + 100 * math.sin(a)
-        tx, ty = 256 + 225 * math.cos(a), 320 + 175 * math.sin(a)
-        nx, ny = -math.sin(a) * 34, math.cos(a) * 34
+        tx, ty = 256 + 240 * math.cos(a), 320 + 190 * math.sin(a)
+        nx, ny = -math.sin(a) * 42, math.cos(a) * 42
         spikes.append(P((bx - nx, by - ny), (tx, ty), (bx + nx, by + ny)))
     feet = sym(E(180, 440, 30, 18))
     body = U(torso, *spikes, feet)
@@ -119,7 +120,7 @@ def prickles():
     regions = [(face_patch, "#ffe2b8", 6), (E(420, 330, 18, 14), INK, 0)]
     mouth = smile(350, 372, 30, 18)
     face = two_eyes(310, 380, 320, 18) + line(mouth, 7) + cheeks([(290, 360), (408, 362)], 13, 8)
-    return Monster("Prickles", 3, ("#a8744a", "#7a4f2e"), body, regions, face, [mouth], close=6, soften=4)
+    return Monster("Prickles", 3, ("#a8744a", "#7a4f2e"), body, regions, face, [mouth], close=9, soften=7)
 
 
 def octopop():
@@ -188,11 +189,11 @@ def flame(cx, base, h, w):
 def emberpup():
     head = E(220, 220, 104, 92)
     snout = E(300, 250, 70, 46)
-    ears = U(P((140, 180), (118, 100), (190, 150)), P((260, 150), (300, 90), (300, 170)))
+    ears = round_tips(U(P((140, 180), (114, 96), (190, 150)), P((260, 150), (302, 86), (300, 170))), 6)
     torso = E(250, 350, 120, 84)
     legs = U(Cap([(180, 390), (176, 454)], 24), Cap([(310, 390), (316, 454)], 24))
-    tail = affinity.rotate(flame(120, 350, 170, 46), -40, origin=(140, 350))
-    crest = flame(210, 150, 100, 46)
+    tail = round_tips(affinity.rotate(flame(120, 350, 170, 52), -40, origin=(140, 350)), 10)
+    crest = round_tips(flame(210, 156, 124, 56), 12)
     body = U(head, snout, ears, torso, legs, tail, crest)
     regions = [(U(tail, crest).difference(U(head, torso).buffer(2)), "#ffd23f", 6), (E(250, 380, 70, 40), "#ffe0b0", 0),
                (E(356, 236, 14, 11), INK, 0)]
@@ -263,7 +264,7 @@ def golemite():
     crack = [(230, 220), (250, 260), (236, 290), (262, 330)]
     face = shape(Box(222, 126, 246, 146), "#ffe14a", 5) + shape(Box(266, 126, 290, 146), "#ffe14a", 5) \
         + line([(226, 162), (286, 162)], 7) + line(crack, 6)
-    return Monster("Golemite", 5, ("#b3bac6", "#868d9b"), body, regions, face, [crack], close=0, soften=8)
+    return Monster("Golemite", 5, ("#b3bac6", "#868d9b"), body, regions, face, [crack], close=0, soften=12)
 
 
 def snapvine():
@@ -368,7 +369,7 @@ def phoenixa():
     torso = E(256, 270, 80, 100)
     head = E(256, 150, 56, 50)
     crest = U(flame(236, 120, 90, 30), flame(276, 120, 80, 26))
-    wings = sym(P((190, 250), (40, 80), (90, 180), (30, 200), (100, 250), (50, 300), (180, 320)))
+    wings = sym(round_tips(P((190, 250), (40, 80), (90, 180), (30, 200), (100, 250), (50, 300), (180, 320)), 7))
     tail = U(Cap([(256, 360), (220, 430), (180, 470)], 18), Cap([(256, 360), (256, 470)], 18), Cap([(256, 360), (292, 430), (332, 470)], 18))
     beak = P((238, 160), (274, 160), (256, 196))
     body = U(torso, head, crest, wings, tail, beak)

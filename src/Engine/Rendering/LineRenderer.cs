@@ -13,6 +13,12 @@ public sealed class LineRenderer : Renderer
     Vector2[] pixels = [];
     float[] along = [];
 
+    /// <summary>Width in pixels of the edge over which the line fades out.</summary>
+    const float EdgeSoftness = 1f;
+
+    /// <summary>Turns sharper than this (radians) get a round joint when corner vertices are asked for.</summary>
+    const float SharpTurn = 0.5f;
+
     public float startWidth = 0.1f;
 
     public float endWidth = 0.1f;
@@ -101,59 +107,139 @@ public sealed class LineRenderer : Renderer
         var list = context.List;
         var corners = numCornerVertices > 0 ? Math.Max(numCornerVertices * 2, 6) : 0;
         var caps = numCapVertices > 0 ? Math.Max(numCapVertices * 2, 6) : 0;
-        for (var i = 0; i < count - 1; i++)
+        if (total <= 0f)
         {
-            var a = pixels[i];
-            var b = pixels[i + 1];
-            var direction = b - a;
-            var length = direction.Length();
-            if (length < 1e-4f)
+            // All points in one place, as when a stroke has just begun: a dot when the ends are round.
+            if (caps > 0)
             {
-                continue;
+                AddDisc(list, material, pixels[0], HalfWidth(0f, scale), startColor, caps);
             }
-            var normal = new Vector2(-direction.Y, direction.X) / length;
-            var ta = Fraction(i, total);
-            var tb = Fraction(i + 1, total);
-            var ha = HalfWidth(ta, scale);
-            var hb = HalfWidth(tb, scale);
-            var ca = Color.LerpUnclamped(startColor, endColor, ta);
-            var cb = Color.LerpUnclamped(startColor, endColor, tb);
-            list.AddQuad(
-                material,
-                null,
-                new DrawVertex(a - normal * ha, new Vector2(0, 1), ca),
-                new DrawVertex(b - normal * hb, new Vector2(1, 1), cb),
-                new DrawVertex(b + normal * hb, new Vector2(1, 0), cb),
-                new DrawVertex(a + normal * ha, new Vector2(0, 0), ca));
+            return;
         }
+        AddStrip(list, material, scale);
         for (var i = 0; i < count; i++)
         {
             var end = i == 0 || i == count - 1;
             var segments = end ? caps : corners;
-            if (segments > 0)
+            // Gentle turns are smooth in the strip itself; only sharp ones get a round joint.
+            if (segments == 0 || (!end && TurnAt(i) < SharpTurn))
             {
-                var t = Fraction(i, total);
-                AddDisc(list, material, pixels[i], HalfWidth(t, scale), Color.LerpUnclamped(startColor, endColor, t), segments);
+                continue;
+            }
+            var t = Fraction(i, total);
+            AddDisc(list, material, pixels[i], HalfWidth(t, scale), Color.LerpUnclamped(startColor, endColor, t), segments);
+        }
+    }
+
+    /// <summary>
+    /// One connected strip: each point gets an edge across the line along the mitre of its two segments, so
+    /// neighbouring segments share their vertices and leave no cracks. A solid core is bordered by a
+    /// one-pixel edge that fades out, so the line looks smooth without multisampling.
+    /// </summary>
+    void AddStrip(DrawList list, Material material, float scale)
+    {
+        list.AddMesh(material, null, count * 4, (count - 1) * 18, out var v, out var indices, out var k);
+        var total = along[count - 1];
+        var lastDirection = Direction(0);
+        for (var i = 0; i < count; i++)
+        {
+            var before = i > 0 ? pixels[i] - pixels[i - 1] : Vector2.Zero;
+            var after = i < count - 1 ? pixels[i + 1] - pixels[i] : Vector2.Zero;
+            var dirBefore = before.LengthSquared() > 1e-8f ? Vector2.Normalize(before) : lastDirection;
+            var dirAfter = after.LengthSquared() > 1e-8f ? Vector2.Normalize(after) : dirBefore;
+            lastDirection = dirAfter;
+            var normalBefore = new Vector2(-dirBefore.Y, dirBefore.X);
+            var normalAfter = new Vector2(-dirAfter.Y, dirAfter.X);
+            var sum = normalBefore + normalAfter;
+            var mitre = sum.LengthSquared() > 1e-6f ? Vector2.Normalize(sum) : normalAfter;
+            // Longer across a bend so the width stays, but never more than twice as long.
+            var stretch = 1f / MathF.Max(Vector2.Dot(mitre, normalAfter), 0.5f);
+            var t = Fraction(i, total);
+            var half = HalfWidth(t, scale);
+            var inner = mitre * (MathF.Max(half - EdgeSoftness / 2, 0f) * stretch);
+            var outer = mitre * ((half + EdgeSoftness / 2) * stretch);
+            var color = Color.LerpUnclamped(startColor, endColor, t);
+            var clear = color with { a = 0f };
+            var p = pixels[i];
+            var u = t;
+            v[i * 4] = new DrawVertex(p - outer, new Vector2(u, 1), clear);
+            v[i * 4 + 1] = new DrawVertex(p - inner, new Vector2(u, 1), color);
+            v[i * 4 + 2] = new DrawVertex(p + inner, new Vector2(u, 0), color);
+            v[i * 4 + 3] = new DrawVertex(p + outer, new Vector2(u, 0), clear);
+        }
+        for (var i = 0; i < count - 1; i++)
+        {
+            var a = k + i * 4;
+            var b = a + 4;
+            for (var band = 0; band < 3; band++)
+            {
+                var n = i * 18 + band * 6;
+                indices[n] = a + band;
+                indices[n + 1] = b + band;
+                indices[n + 2] = b + band + 1;
+                indices[n + 3] = a + band;
+                indices[n + 4] = b + band + 1;
+                indices[n + 5] = a + band + 1;
             }
         }
+    }
+
+    Vector2 Direction(int from)
+    {
+        for (var i = from; i < count - 1; i++)
+        {
+            var d = pixels[i + 1] - pixels[i];
+            if (d.LengthSquared() > 1e-8f)
+            {
+                return Vector2.Normalize(d);
+            }
+        }
+        return Vector2.UnitX;
+    }
+
+    /// <summary>The angle (radians) by which the line turns at an inner point.</summary>
+    float TurnAt(int index)
+    {
+        var before = pixels[index] - pixels[index - 1];
+        var after = pixels[index + 1] - pixels[index];
+        var lengths = before.Length() * after.Length();
+        if (lengths < 1e-8f)
+        {
+            return 0f;
+        }
+        return MathF.Acos(Math.Clamp(Vector2.Dot(before, after) / lengths, -1f, 1f));
     }
 
     float Fraction(int index, float total) => total > 0 ? along[index] / total : 0f;
 
     float HalfWidth(float t, float scale) => Mathf.LerpUnclamped(startWidth, endWidth, t) * scale * 0.5f;
 
+    /// <summary>A round joint or cap: a solid disc with the same fading edge as the strip.</summary>
     static void AddDisc(DrawList list, Material material, Vector2 center, float radius, Color color, int segments)
     {
-        list.AddMesh(material, null, segments + 1, segments * 3, out var vertices, out var indices, out var baseVertex);
+        list.AddMesh(material, null, 1 + segments * 2, segments * 9, out var vertices, out var indices, out var baseVertex);
         vertices[0] = new DrawVertex(center, new Vector2(0.5f, 0.5f), color);
+        var clear = color with { a = 0f };
+        var inner = MathF.Max(radius - EdgeSoftness / 2, 0f);
+        var outer = radius + EdgeSoftness / 2;
         var step = MathF.Tau / segments;
         for (var s = 0; s < segments; s++)
         {
             var (sin, cos) = MathF.SinCos(s * step);
-            vertices[s + 1] = new DrawVertex(center + new Vector2(cos, sin) * radius, new Vector2(0.5f, 0.5f), color);
-            indices[s * 3] = baseVertex;
-            indices[s * 3 + 1] = baseVertex + 1 + s;
-            indices[s * 3 + 2] = baseVertex + 1 + (s + 1) % segments;
+            var direction = new Vector2(cos, sin);
+            vertices[1 + s] = new DrawVertex(center + direction * inner, new Vector2(0.5f, 0.5f), color);
+            vertices[1 + segments + s] = new DrawVertex(center + direction * outer, new Vector2(0.5f, 0.5f), clear);
+            var next = (s + 1) % segments;
+            var n = s * 9;
+            indices[n] = baseVertex;
+            indices[n + 1] = baseVertex + 1 + s;
+            indices[n + 2] = baseVertex + 1 + next;
+            indices[n + 3] = baseVertex + 1 + s;
+            indices[n + 4] = baseVertex + 1 + segments + s;
+            indices[n + 5] = baseVertex + 1 + segments + next;
+            indices[n + 6] = baseVertex + 1 + s;
+            indices[n + 7] = baseVertex + 1 + segments + next;
+            indices[n + 8] = baseVertex + 1 + next;
         }
     }
 }

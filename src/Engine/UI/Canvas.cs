@@ -56,11 +56,7 @@ public sealed class Canvas : Component
         rt.pivot = new Vector2(0.5f, 0.5f);
         Node.LocalScale = new Vector3(scale, scale, 1);
         Node.LocalPosition = new Vector3(size / 2, Node.LocalPosition.Z);
-        var children = Node.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            children[i].GetComponent<RectTransform>()?.ApplyTree();
-        }
+        RectTransform.PlaceChildren(Node);
         layouts.Clear();
         Node.CollectInChildren(layouts, false);
         foreach (var layout in layouts)

@@ -204,8 +204,11 @@ public sealed class EventSystem
 
     void UpdateLayouts()
     {
-        foreach (var canvas in GraphicsSystem.Of(runtime).Canvases)
+        // Index loops: a foreach over the read-only list would box its enumerator every frame.
+        var canvases = GraphicsSystem.Of(runtime).Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
             {
                 canvas.UpdateLayout();
@@ -217,8 +220,10 @@ public sealed class EventSystem
     public Graphic? Raycast(Vector2 screenPoint)
     {
         sorted.Clear();
-        foreach (var canvas in GraphicsSystem.Of(runtime).Canvases)
+        var canvases = GraphicsSystem.Of(runtime).Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
             {
                 sorted.Add(canvas);

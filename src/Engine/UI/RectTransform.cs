@@ -185,10 +185,18 @@ public sealed class RectTransform : Component
     public void ApplyTree()
     {
         Apply();
-        var children = Node.Children;
+        PlaceChildren(Node);
+    }
+
+    /// <summary>Places every element below the node, also below nodes that have no rectangle of their own.</summary>
+    public static void PlaceChildren(Node node)
+    {
+        var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            children[i].GetComponent<RectTransform>()?.ApplyTree();
+            var child = children[i];
+            child.GetComponent<RectTransform>()?.Apply();
+            PlaceChildren(child);
         }
     }
 

@@ -15,6 +15,7 @@ public static class GameSetup
         MMOModule.Register(runtime);
         MonsterTemplates.Register(runtime);
         DrawSceneSetup.Register(runtime);
+        BattleScene.Register(runtime);
         HomeScene.Register(runtime);
         ShowcaseScene.Register(runtime);
         ScoringBenchScene.Register(runtime);

@@ -95,7 +95,7 @@ public static class DrawScene
         summonUI.SetActive(false);
 
         var success = BuildBurst(canvas, "SuccessEffect", "SkillStar", Color.white);
-        var fail = BuildBurst(canvas, "FailEffect", "Padlock", new Color(0.6f, 0.6f, 0.66f));
+        var fail = BuildBurst(canvas, "FailEffect", "SkillStar", new Color(0.55f, 0.55f, 0.62f));
 
         var coins = canvas.AddComponent<CoinManager>();
         coins.coinText = wallet.coinText;
@@ -103,6 +103,7 @@ public static class DrawScene
         coins.coinTemplate = Resources.Load<Template>(FlyingCoinTemplatePath)!;
         coins.canvas = canvasRect;
         coins.icon = wallet.coinIcon;
+        coins.iconAnimator = Animate(wallet.coinIcon.Node, UiAnimations.Pop(["Add"], []));
         coins.panel = wallet.panel;
         coins.mainCamera = camera;
         coins.effectDistanceMin = 110f;
@@ -213,6 +214,13 @@ public static class DrawScene
         return gauge;
     }
 
+    static Animator Animate(Node node, AnimatorController controller)
+    {
+        var animator = node.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        return animator;
+    }
+
     /// <summary>A rounded face that shows a value; it takes no taps.</summary>
     static Image Pill(string name, Node parent, string face, Vector2 position, Vector2 size)
     {
@@ -253,6 +261,7 @@ public static class DrawScene
         upgrade.upgradeButton = button;
         upgrade.costObject = cost;
         upgrade.adObject = ad;
+        upgrade.buttonAnimator = Animate(card.Node, UiAnimations.Pop(["Pressed"], ["Normal", "Disabled"]));
         return upgrade;
     }
 

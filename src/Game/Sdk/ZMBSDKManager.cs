@@ -166,7 +166,8 @@ public sealed class ZMBSDKManager : ZMBSingleton<ZMBSDKManager>
 
     public bool IsReadyInterstitialAd() => m_sdkInterface.IsReadyInterstitialAd();
 
-    public bool IsReadyRewardAd() => m_sdkInterface.IsReadyRewardAd();
+    /// <summary>With every advert switched off a reward is granted at once, so it always counts as ready.</summary>
+    public bool IsReadyRewardAd() => mIsNoAllAD || m_sdkInterface.IsReadyRewardAd();
 
     public bool IsReadyNativeAd() => m_sdkInterface.IsReadyNativeAd();
 

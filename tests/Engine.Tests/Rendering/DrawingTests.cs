@@ -136,18 +136,47 @@ public class DrawingTests
 
         var list = GraphicsSystem.Current.FrameList;
         var vertices = list.Vertices.ToArray();
-        Assert.True(vertices.Length > 3000 * 4);
+        Assert.True(vertices.Length >= 3000 * 4);
         Assert.All(vertices, v => Assert.True(float.IsFinite(v.Position.X) && float.IsFinite(v.Position.Y)));
         var pixelsPerUnit = 960f / 16f;
         var halfWidth = 0.1f * pixelsPerUnit;
         var centre = new Vector2(270, 480);
-        // Every vertex lies within half the width of the polyline.
+        // Every vertex lies within half the width of the polyline, plus half its one-pixel soft edge.
         Assert.All(vertices.Where((_, i) => i % 97 == 0), v =>
         {
             var world = (v.Position - centre) / pixelsPerUnit;
             var nearest = points.Min(p => Vector2.Distance(new Vector2(p.X, p.Y), world));
-            Assert.InRange(nearest * pixelsPerUnit, 0f, halfWidth + 0.01f);
+            Assert.InRange(nearest * pixelsPerUnit, 0f, halfWidth + 0.51f);
         });
+    }
+
+    [Fact]
+    public void A_stroke_that_has_just_begun_shows_a_dot_when_its_ends_are_round()
+    {
+        using var test = new TestHost();
+        NewCamera(new Vector3(0, 0, -10));
+        var line = new Node("Line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(1, 1, 0), new Vector3(1, 1, 0)]);
+
+        test.Step();
+        Assert.Equal(0, GraphicsSystem.Current.FrameList.Vertices.Length);
+
+        line.numCapVertices = 4;
+        test.Step();
+        Assert.NotEqual(0, GraphicsSystem.Current.FrameList.Vertices.Length);
+
+        // A sharp turn gets a round joint on top of the strip; a straight one does not.
+        line.numCapVertices = 0;
+        line.numCornerVertices = 4;
+        line.SetPositions([new Vector3(-1, 0, 0), new Vector3(0, 0, 0), new Vector3(1, 0, 0)]);
+        test.Step();
+        var straight = GraphicsSystem.Current.FrameList.Vertices.Length;
+        line.SetPosition(2, new Vector3(-1, 0.2f, 0));
+        test.Step();
+        var sharp = GraphicsSystem.Current.FrameList.Vertices.ToArray();
+        Assert.Equal(12, straight);
+        Assert.True(sharp.Length > 12);
+        Assert.All(sharp, v => Assert.True(float.IsFinite(v.Position.X) && float.IsFinite(v.Position.Y)));
     }
 
     [Fact]

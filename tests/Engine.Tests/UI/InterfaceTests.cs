@@ -47,11 +47,18 @@ public class InterfaceTests
         panel.anchoredPosition = new Vector2(0, -20);
         var child = new Node("Child", panel.Node).AddComponent<RectTransform>();
         child.Stretch();
+        var holder = new Node("Holder", canvas);
+        var box = new Node("Box", holder).AddComponent<RectTransform>();
+        box.sizeDelta = new Vector2(200, 200);
+        var corner = new Node("Corner", box.Node).AddComponent<RectTransform>();
+        corner.anchorMin = corner.anchorMax = Vector2.One;
+        corner.sizeDelta = new Vector2(20, 20);
 
         test.Step();
 
         Assert.Equal(new Rect(25, 850, 490, 100), child.ScreenRect);
         Assert.Equal(980f, panel.rect.width);
+        Assert.Equal(new Rect(315, 525, 10, 10), corner.ScreenRect);
     }
 
     [Fact]
@@ -232,5 +239,41 @@ public class InterfaceTests
         Assert.Equal(new Rect(0, 450, 100, 50), cells[0].ScreenRect);
         Assert.Equal(new Rect(220, 450, 100, 50), cells[2].ScreenRect);
         Assert.Equal(new Rect(110, 390, 100, 50), cells[4].ScreenRect);
+    }
+
+    [Theory]
+    [InlineData(Image.FillMethod.Horizontal, 0, 0.25f, 100, 100, 150, 300)]
+    [InlineData(Image.FillMethod.Horizontal, 1, 0.25f, 250, 100, 300, 300)]
+    [InlineData(Image.FillMethod.Vertical, 0, 0.5f, 100, 100, 300, 200)]
+    [InlineData(Image.FillMethod.Vertical, 1, 0.5f, 100, 200, 300, 300)]
+    [InlineData(Image.FillMethod.Radial360, 0, 0.5f, 100, 100, 200, 300)]
+    public void A_filled_image_covers_only_its_fraction_from_its_origin(Image.FillMethod method, int origin, float amount, float x0, float y0, float x1, float y1)
+    {
+        var (test, canvas) = Start();
+        using var _ = test;
+        var image = Box("Gauge", canvas, new Vector2(200, 200), new Vector2(200, 200));
+        image.type = Image.Type.Filled;
+        image.fillMethod = method;
+        image.fillOrigin = origin;
+        image.fillAmount = amount;
+        image.fillClockwise = false;
+
+        test.Step();
+
+        var vertices = GraphicsSystem.Current.FrameList.Vertices.ToArray();
+        var min = vertices.Aggregate(new Vector2(float.MaxValue), (m, v) => Vector2.Min(m, v.Position));
+        var max = vertices.Aggregate(new Vector2(float.MinValue), (m, v) => Vector2.Max(m, v.Position));
+        Assert.Equal(new Vector2(x0, y0), min, new Tolerance());
+        Assert.Equal(new Vector2(x1, y1), max, new Tolerance());
+        image.fillAmount = 0f;
+        test.Step();
+        Assert.Equal(0, GraphicsSystem.Current.FrameList.Vertices.Length);
+    }
+
+    sealed class Tolerance : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.01f;
+
+        public int GetHashCode(Vector2 value) => 0;
     }
 }

@@ -138,4 +138,25 @@ public class DrawStageTests
         Assert.Single(draw.drawSpritePivot.Children);
         Assert.Equal(new Color(147f / 255f, 44f / 255f, 0f, alpha), draw.drawSprite.sprite!.color);
     }
+
+    [Fact]
+    public void The_back_key_on_the_draw_screen_asks_to_exit_and_no_longer_does_once_the_battle_is_loaded()
+    {
+        using var game = new GameHost();
+        game.OpenDraw(data => data.stage = 2);
+        game.Host.PressBack();
+        game.Step(3);
+        Assert.True(game.IsLoaded(GameScenes.ApplicationExitConfirmDialog));
+        Assert.Equal(0f, Time.TimeScale);
+        game.Host.PressBack();
+        game.Step(3);
+        Assert.False(game.IsLoaded(GameScenes.ApplicationExitConfirmDialog));
+
+        TransitionManager.Instance.LoadScene(GameScenes.Battle);
+        game.Step(2);
+        game.Host.PressBack();
+        game.Step(3);
+        Assert.False(game.IsLoaded(GameScenes.ApplicationExitConfirmDialog));
+        Assert.False(DialogManager.isShowing);
+    }
 }

@@ -37,6 +37,9 @@ public class UpgradePanelTests
         Assert.True(draw.powerUpgrade.upgradeButton.interactable);
 
         game.Tap(draw.inkUpgrade);
+        game.Step(3);
+        Assert.True(draw.inkUpgrade.Node.LocalScale.X > 1.05f, "the bought card pops");
+        Assert.DoesNotContain(game.Lines, line => line.StartsWith("Animation of", StringComparison.Ordinal));
         Assert.NotNull(savedAtSound);
         Assert.Equal((2, 70), (savedAtSound.inkLevel, savedAtSound.coin));
         Assert.Equal((2, 70), (GameDataManager.GameData.inkLevel, GameDataManager.GameData.coin));

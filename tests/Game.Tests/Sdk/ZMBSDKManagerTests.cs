@@ -106,10 +106,13 @@ public sealed class ZMBSDKManagerTests
     [Fact]
     public void No_ads_setting_turns_every_advert_off_for_the_run()
     {
-        using var host = new SdkTestHost(new ZMBSDKSettings { NoAds = true });
+        using var host = new SdkTestHost(new ZMBSDKSettings { NoAds = true, Layer = ZMBSDKLayerKind.Desktop, ReadyRate = 0 });
         Assert.True(ZMBSDKManager.Instance.IsNoAllAD);
+        var adManager = AdManagerFor(host);
+        // Callers ask for readiness first; with no adverts the reward is always there to grant.
+        Assert.True(adManager.IsLoadedRewardVideo());
         var rewarded = false;
-        AdManagerFor(host).ShowRewardVideo(ZMBRVPositionName.upgrade_ink, value => rewarded = value);
+        adManager.ShowRewardVideo(ZMBRVPositionName.upgrade_ink, value => rewarded = value);
         Assert.True(rewarded);
     }
 

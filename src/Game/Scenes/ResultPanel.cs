@@ -1,0 +1,97 @@
+namespace Sketchbeasts.Game.Scenes;
+
+/// <summary>
+/// The win card: the trophy, the coins and gems won, the multiplier roller with its needle and its x3, x2 and
+/// x1.5 bands, the advert button that takes the multiplied reward and the button that takes the plain one.
+/// </summary>
+public static class ResultPanel
+{
+    public const float RollHalfWidth = 400f;
+    static readonly Color BandColor1 = new(0.45f, 0.62f, 0.95f);
+    static readonly Color BandColor1_5 = new(0.36f, 0.78f, 0.45f);
+    static readonly Color BandColor2 = new(1f, 0.62f, 0.25f);
+    static readonly Color BandColor3 = new(0.95f, 0.3f, 0.35f);
+
+    public static ResultManager Build(Node canvas, LanguageConfig language)
+    {
+        var root = BattleScene.Overlay(canvas, "ResultRewardPanel");
+        var size = new Vector2(900, 1180);
+        var card = BattleScene.TitledCard(root, new Vector2(0, 60), size, language.GetLang("Victory"), language);
+
+        var winNormal = UiKit.Element("WinNormal", card.Node, Vector2.Zero, size).Node;
+        var nativeArea = UiKit.Element("NativeArea", winNormal, new Vector2(0, 340), new Vector2(780, 200));
+        var winNoNative = UiKit.Element("WinNoNative", card.Node, Vector2.Zero, size).Node;
+        UiKit.Picture("Trophy", winNoNative, "Trophy", new Vector2(0, 350), new Vector2(240, 240));
+
+        UiKit.Picture("CoinIcon", card.Node, "Coin", new Vector2(-150, 150), new Vector2(130, 130));
+        var coinText = UiKit.Label("ResultAdRewardText", card.Node, new Vector2(60, 150), new Vector2(320, 120), "+0", 90, UiKit.Ink);
+        coinText.alignment = TextAlignment.MiddleLeft;
+        UiKit.Picture("GemIcon", card.Node, "Gem", new Vector2(-110, 40), new Vector2(80, 80));
+        var gemText = UiKit.Label("ResultGemAdRewardText", card.Node, new Vector2(60, 40), new Vector2(240, 80), "+0", 56, UiKit.Ink);
+        gemText.alignment = TextAlignment.MiddleLeft;
+
+        var roller = BuildRoller(card.Node, new Vector2(0, -110));
+
+        var yes = UiKit.Button("ResultRewardYesButton", card.Node, "ButtonGreen", new Vector2(0, -300), new Vector2(560, 160), "      " + language.GetLang("Claim"), 62);
+        yes.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
+        UiKit.Picture("AdIcon", yes.Node, "AdVideo", new Vector2(-150, 10), new Vector2(110, 110));
+        // Where the advert is not offered, the plain reward's button is the only way on.
+        var onlyPlain = GameDataManager.GameData.stage <= ResultManager.LastPlainOnlyStage;
+        var no = UiKit.Button("ResultRewardNoButton", card.Node, "ButtonBlue", new Vector2(0, -470), new Vector2(420, 130), language.GetLang(onlyPlain ? "Claim" : "No, thanks"), 50);
+        no.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
+        UiKit.Picture("GemMark", card.Node, "Gem", new Vector2(260, -470), new Vector2(56, 56));
+        var gemContinue = UiKit.Label("ResultGemContinueText", card.Node, new Vector2(350, -470), new Vector2(130, 56), "+0", 38, UiKit.Ink);
+        gemContinue.alignment = TextAlignment.MiddleLeft;
+
+        var manager = root.AddComponent<ResultManager>();
+        manager.resultRewardPanel = root;
+        manager.resultAdRewardText = coinText;
+        manager.resultGemAdRewardText = gemText;
+        manager.resultGemContinueText = gemContinue;
+        manager.resultRewardYesButton = yes;
+        manager.resultRewardNoButton = no;
+        manager.multipleRoller = roller;
+        manager.winNormal = winNormal;
+        manager.winNoNative = winNoNative;
+        manager.winTopLeft = nativeArea;
+        root.SetActive(false);
+        return manager;
+    }
+
+    /// <summary>The bands are laid out from the roller's own ranges, so what the player sees is what it pays.</summary>
+    static MultipleRoller BuildRoller(Node parent, Vector2 position)
+    {
+        var frame = UiKit.Block("MultipleRoller", parent, position, new Vector2(RollHalfWidth * 2f + 24f, 124f), UiKit.Ink);
+        var roller = frame.Node.AddComponent<MultipleRoller>();
+        roller.mRollArea = (-RollHalfWidth, RollHalfWidth);
+        Band(frame.Node, "x1.5", roller.m1_5XArea, BandColor1_5);
+        Band(frame.Node, "x2", roller.m2XArea, BandColor2);
+        Band(frame.Node, "x3", roller.m3XArea, BandColor3);
+        if (roller.m1_5XArea.to < RollHalfWidth)
+        {
+            Band(frame.Node, "x1", (roller.m1_5XArea.to, RollHalfWidth), BandColor1);
+        }
+        var needle = UiKit.Block("Needle", frame.Node, Vector2.Zero, new Vector2(16f, 150f), Color.white);
+        UiKit.Block("Tip", needle.Node, new Vector2(0, 80), new Vector2(36, 24), Color.white);
+        roller.mRctNeedle = needle.rectTransform;
+        return roller;
+    }
+
+    /// <summary>One multiplier's band on both sides of the centre.</summary>
+    static void Band(Node frame, string label, (float from, float to) area, Color color)
+    {
+        var to = MathF.Min(area.to, RollHalfWidth);
+        var width = to - area.from;
+        if (width <= 0f)
+        {
+            return;
+        }
+        foreach (var side in area.from == 0f ? [0f] : new[] { -1f, 1f })
+        {
+            var centre = side == 0f ? 0f : side * (area.from + width / 2f);
+            var bandWidth = side == 0f ? to * 2f : width;
+            var band = UiKit.Block("Band" + label, frame, new Vector2(centre, 0), new Vector2(bandWidth, 100f), color);
+            UiKit.Label("Label", band.Node, Vector2.Zero, new Vector2(MathF.Max(bandWidth, 80f), 80f), label, 40, Color.white);
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using Sketchbeasts.Game.Battle;
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Draw;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Scenes;
+using static Sketchbeasts.Game.WindowTests.DrawSceneWindow;
+
+namespace Sketchbeasts.Game.WindowTests;
+
+/// <summary>
+/// Whole stages in the real window with the X server's pointer: the tracing, the summon, the taps and the skill,
+/// then the result panel and the next drawing, or the revival offer; screenshots at the moments worth looking at.
+/// </summary>
+public sealed class BattleWindowTests
+{
+    static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    static void RequireDisplay() =>
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: set DISPLAY (for example run Xvfb :97 and DISPLAY=:97) to run the window tests.");
+
+    static BattleManager Battle => BattleManager.Instance;
+
+    static bool InBattle(BattleState state) => BattleManager.ExistsInstance && Battle.battleState == state;
+
+    /// <summary>The drawing's script always opens the draw scene; the real battle replaces its stand-in here.</summary>
+    static Action<GameData> Seed(Action<GameData> seed) => data =>
+    {
+        BattleScene.Register(Runtime.Current);
+        seed(data);
+    };
+
+    static IEnumerable<Step> TraceAndSummon() =>
+    [
+        new Until(() => DrawManager.ExistsInstance && DrawManager.Instance.upgradeUI.ActiveSelf, 30),
+        new TraceOutline(),
+        new Until(() => DrawManager.Instance.summonButton.interactable, 5),
+        new Click(() => DrawManager.Instance.summonButton),
+        new Until(() => InBattle(BattleState.BattleWait), 20),
+    ];
+
+    [SkippableFact]
+    public void A_stage_played_with_the_pointer_from_the_tracing_to_the_next_drawing()
+    {
+        RequireDisplay();
+        Directory.CreateDirectory(Shots);
+        var data = Directory.CreateTempSubdirectory("sketchbeasts-window-").FullName;
+        var (fight, skill, result, next) = (Shot("battle-fight"), Shot("battle-skill"), Shot("battle-result"), Shot("battle-next-drawing"));
+        var savedStage = 0;
+        var paid = false;
+        Step attack = new Click(() => Battle.attackButton);
+        Run(data, SystemLanguage.English, Seed(d =>
+        {
+            d.powerLevel = 3;
+            d.coin = 40;
+            d.skillCounter = 10;
+        }),
+        [
+            .. TraceAndSummon(),
+            attack,
+            new Until(() => !Battle.isPlayerAttacking, 2),
+            attack,
+            new Until(() => Battle.battleState == BattleState.Battle && Battle.enemyMonster.Health < Battle.enemyMonster.DefaultHealth, 8),
+            new Screenshot(fight),
+            new Until(() => Battle.skillAttackButton.button!.interactable && !Battle.isPlayerAttacking, 2),
+            new Click(() => Battle.skillAttackButton),
+            new Until(() => Battle.isSkillAttacking, 25),
+            new Screenshot(skill),
+            new Until(() => !Battle.isSkillAttacking || Battle.battleState == BattleState.Win),
+            new Until(() => Battle.battleState == BattleState.Win || !Battle.isPlayerAttacking, 2),
+            // A last blow if the skill left the enemy standing; after a win the panel's veil takes the tap.
+            attack,
+            new Until(() => InBattle(BattleState.Win) && Battle.resultManager.resultRewardPanel.ActiveSelf, 40),
+            new Screenshot(result),
+            new Click(() => Battle.resultManager.resultRewardNoButton),
+            new Until(() => Battle.resultManager.IsRewardPaid),
+            new Do(() => paid = true),
+            new Until(() => !BattleManager.ExistsInstance && DrawManager.ExistsInstance && DrawManager.Instance.upgradeUI.ActiveSelf, 30),
+            new Do(() => savedStage = GameDataManager.LoadGameData().stage),
+            new Screenshot(next),
+        ]);
+
+        Assert.True(paid, "the reward was never paid");
+        Assert.Equal(2, savedStage);
+        Assert.All(new[] { fight, skill, result, next }, file => Assert.True(File.Exists(file), file));
+    }
+
+    [SkippableFact]
+    public void A_lost_stage_offers_the_revival_and_no_leads_to_the_defeat_panel()
+    {
+        RequireDisplay();
+        Directory.CreateDirectory(Shots);
+        var data = Directory.CreateTempSubdirectory("sketchbeasts-window-").FullName;
+        var (offer, defeat) = (Shot("battle-continue"), Shot("battle-defeat"));
+        ContinueDialogManager Dialog() => Component.FindAnyObjectOfType<ContinueDialogManager>()!;
+        Run(data, SystemLanguage.English, Seed(d => d.stage = 3),
+        [
+            .. TraceAndSummon(),
+            new Do(() => Battle.enemyPower = 1_000_000),
+            new Click(() => Battle.attackButton),
+            new Until(() => Component.FindAnyObjectOfType<ContinueDialogManager>() is { } d && d.noButton.Node.ActiveSelf, 20),
+            new Screenshot(offer),
+            new Click(() => Dialog().noButton),
+            new Until(() => Battle.resultLose.ActiveSelf && !TransitionManager.Instance.Exists(GameScenes.ContinueDialog), 30),
+            new Screenshot(defeat),
+        ]);
+
+        Assert.True(File.Exists(offer));
+        Assert.True(File.Exists(defeat));
+    }
+
+    static string Shot(string name)
+    {
+        var file = Path.Combine(Shots, name + ".png");
+        File.Delete(file);
+        return file;
+    }
+}
