@@ -49,6 +49,7 @@ public class SoundManager : SceneSingleton<SoundManager>
     public Dictionary<string, AudioClip?> audioClipDict = [];
     public bool isPause;
     public bool isPausing;
+    Routine? resumeRoutine;
 
     public float UniqueBGMVolume => uniqueBGMVolume;
 
@@ -562,6 +563,9 @@ public class SoundManager : SceneSingleton<SoundManager>
         }
         if (paused)
         {
+            // A resume that has not settled yet must not bring the music back while paused again.
+            this.SafeStopRoutine(resumeRoutine);
+            resumeRoutine = null;
             isPause = true;
             bgmSource.volume = 0f;
             PauseBGM();
@@ -573,8 +577,9 @@ public class SoundManager : SceneSingleton<SoundManager>
             return;
         }
         isPause = false;
-        this.CallWaitForFrame(ResumeSettleFrames, () =>
+        resumeRoutine = this.CallWaitForFrame(ResumeSettleFrames, () =>
         {
+            resumeRoutine = null;
             isPausing = false;
             UnPauseBGM();
             FadeIn(ResumeFadeSeconds);

@@ -106,7 +106,11 @@ public sealed class ZMBDesktopAdOverlay : ZMBSingleton<ZMBDesktopAdOverlay>
             {
                 advert.Close();
             }
-            advert.Tick(delta);
+            // Nobody watches an advert in a window that is minimised or in the background.
+            if (!Application.IsPaused)
+            {
+                advert.Tick(delta);
+            }
         }
         if (ToastText != null && (toastRemaining -= delta) <= 0)
         {

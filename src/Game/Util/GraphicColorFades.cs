@@ -48,6 +48,8 @@ sealed class GraphicColorFades(Component host)
     void FadeEach(Func<Graphic, Color> target, float duration)
     {
         StopAll();
+        // A control hidden by its own click cannot run a fade, so it takes the end colour at once.
+        var atOnce = duration <= 0f || !host.Node.ActiveInHierarchy;
         foreach (var graphic in defaults.Keys)
         {
             if (!graphic.IsAlive)
@@ -56,7 +58,7 @@ sealed class GraphicColorFades(Component host)
             }
             var from = graphic.color;
             var to = target(graphic);
-            if (duration <= 0f)
+            if (atOnce)
             {
                 graphic.color = to;
                 continue;

@@ -174,6 +174,30 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void Pausing_again_while_a_resume_settles_keeps_the_music_paused()
+    {
+        using var test = Start(out var manager);
+        manager.PlayBGM("bgm_1", 0.5f);
+        test.Step(30);
+
+        // A focus flicker: away, back, and away again before the resume has settled.
+        test.Host.SetApplicationPaused(true);
+        test.Host.SetApplicationPaused(false);
+        test.Step(5);
+        test.Host.SetApplicationPaused(true);
+        test.Step(60);
+
+        Assert.False(manager.bgmSource!.isPlaying);
+        Assert.Equal(0f, manager.bgmSource.volume);
+        Assert.True(manager.isPausing);
+
+        test.Host.SetApplicationPaused(false);
+        test.Step(21);
+        Assert.True(manager.bgmSource.isPlaying);
+        Assert.False(manager.isPausing);
+    }
+
+    [Fact]
     public void Music_volume_zero_mutes_and_a_positive_volume_unmutes_even_with_music_switched_off()
     {
         using var test = Start(out var manager);

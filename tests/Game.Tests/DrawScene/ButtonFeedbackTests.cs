@@ -119,6 +119,27 @@ public class ButtonFeedbackTests
     }
 
     [Fact]
+    public void A_button_hidden_by_its_own_click_is_shown_again_in_its_own_colours()
+    {
+        var (game, controls) = Open(button => button.Node.AddComponent<SyncButtonPressedColor>());
+        using var _ = game;
+        controls.button.onClick.AddListener(() => controls.button.Node.SetActive(false));
+
+        var centre = controls.button.Node.GetComponent<RectTransform>()!.ScreenRect.center;
+        game.Host.Input.Press(centre);
+        game.Step(12);
+        game.Host.Input.Release();
+        game.Step(12);
+        Assert.False(controls.button.Node.ActiveSelf);
+        controls.button.Node.SetActive(true);
+        game.Step();
+
+        Assert.Equal(LabelColor, controls.label.color);
+        Assert.Equal(IconColor, controls.icon.color);
+        Assert.DoesNotContain(game.Lines, line => line.StartsWith("Routine not started", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Disabling_a_button_tints_its_label_and_icon_and_enabling_it_fades_them_back()
     {
         var (game, controls) = Open(button => button.Node.AddComponent<SyncButtonColor>().selectable = button);

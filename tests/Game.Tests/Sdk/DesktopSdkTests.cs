@@ -84,6 +84,27 @@ public sealed class DesktopSdkTests
     }
 
     [Fact]
+    public void A_rewarded_video_does_not_count_down_while_the_window_is_away()
+    {
+        using var fixture = new Fixture(Settings());
+        Assert.True(fixture.Host.StepUntil(fixture.Ads.IsLoadedRewardVideo));
+        var answers = new List<bool>();
+        fixture.Ads.ShowRewardVideo(ZMBRVPositionName.coin_reward, answers.Add);
+        Assert.True(fixture.Host.StepUntil(() => fixture.Overlay.FullScreen != null));
+        var video = fixture.Overlay.FullScreen!;
+        fixture.Host.Host.StepSeconds(1f);
+
+        fixture.Host.Host.SetApplicationPaused(true);
+        fixture.Host.Host.StepSeconds(5f);
+        Assert.Equal(2f, video.Remaining, 0.05f);
+        Assert.Empty(answers);
+
+        fixture.Host.Host.SetApplicationPaused(false);
+        Assert.True(fixture.Host.StepUntil(() => answers.Count > 0));
+        Assert.Equal([true], answers);
+    }
+
+    [Fact]
     public void An_abandoned_rewarded_video_pays_nothing()
     {
         using var fixture = new Fixture(Settings());
