@@ -6,6 +6,13 @@ public enum FilterMode
     Bilinear,
 }
 
+/// <summary>What a texture shows outside its 0..1 coordinates.</summary>
+public enum TextureWrapMode
+{
+    Repeat,
+    Clamp,
+}
+
 /// <summary>A picture in memory: RGBA bytes, top row first. The graphics device uploads it when it is first drawn.</summary>
 public class Texture
 {
@@ -48,6 +55,9 @@ public class Texture
     public int Height { get; }
 
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;
+
+    /// <summary>Read when the device first uploads the texture.</summary>
+    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Repeat;
 
     /// <summary>Grows with every change of the pixels, so the device knows to upload them again.</summary>
     public int Version { get; private set; }

@@ -270,6 +270,32 @@ public class InterfaceTests
         Assert.Equal(0, GraphicsSystem.Current.FrameList.Vertices.Length);
     }
 
+    [Fact]
+    public void A_raw_image_shows_its_texture_rectangle_and_repeats_beyond_one()
+    {
+        var (test, canvas) = Start();
+        using var _ = test;
+        var rect = new Node("Scroll", canvas).AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        rect.anchoredPosition = new Vector2(200, 200);
+        rect.sizeDelta = new Vector2(200, 100);
+        var raw = rect.Node.AddComponent<RawImage>();
+        raw.texture = new Texture(4, 4, "tile");
+        raw.uvRect = new Rect(0.75f, 0.25f, 2f, 0.5f);
+
+        test.Step();
+
+        var vertices = GraphicsSystem.Current.FrameList.Vertices.ToArray();
+        Assert.Equal(4, vertices.Length);
+        var bottomLeft = vertices.MinBy(v => v.Position.X + v.Position.Y);
+        var topRight = vertices.MaxBy(v => v.Position.X + v.Position.Y);
+        // Textures keep their top row first: the rectangle's bottom is v = 1 − y.
+        Assert.Equal(new Vector2(0.75f, 0.75f), bottomLeft.Uv, new Tolerance());
+        Assert.Equal(new Vector2(2.75f, 0.25f), topRight.Uv, new Tolerance());
+        Assert.Contains(GraphicsSystem.Current.FrameList.Commands.ToArray(), command => ReferenceEquals(command.Texture, raw.texture));
+        Assert.Equal(TextureWrapMode.Repeat, raw.texture.WrapMode);
+    }
+
     sealed class Tolerance : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.01f;

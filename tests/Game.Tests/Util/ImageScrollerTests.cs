@@ -2,17 +2,12 @@ namespace Sketchbeasts.Game.Tests.Util;
 
 public class ImageScrollerTests
 {
-    sealed class Picture : Component, ITextureRectangle
-    {
-        public Rect uvRect { get; set; } = new(0.1f, 0.2f, 0.5f, 1f);
-    }
-
     static T Build<T>(TestHost test, Action<T> configure) where T : ImageScroller, new()
     {
         var runtime = test.Runtime;
         runtime.BeginBuild();
         var node = new Node("Scroller");
-        node.AddComponent<Picture>();
+        node.AddComponent<RawImage>().uvRect = new Rect(0.1f, 0.2f, 0.5f, 1f);
         var scroller = node.AddComponent<T>();
         configure(scroller);
         runtime.EndBuild();
@@ -46,7 +41,7 @@ public class ImageScrollerTests
         });
         test.Step(60);
 
-        var shown = scroller.GetComponent<Picture>()!.uvRect;
+        var shown = scroller.GetComponent<RawImage>()!.uvRect;
         Assert.Equal(0.7f, shown.x, 3);
         Assert.Equal(-0.1f, shown.y, 3);
         Assert.Equal(0.5f, shown.width);
@@ -62,7 +57,7 @@ public class ImageScrollerTests
         test.Runtime.Time.TimeScale = 0f;
         test.Step(30);
 
-        Assert.Equal(0.1f, scaled.GetComponent<Picture>()!.uvRect.x, 4);
-        Assert.Equal(0.6f, unscaled.GetComponent<Picture>()!.uvRect.x, 3);
+        Assert.Equal(0.1f, scaled.GetComponent<RawImage>()!.uvRect.x, 4);
+        Assert.Equal(0.6f, unscaled.GetComponent<RawImage>()!.uvRect.x, 3);
     }
 }
