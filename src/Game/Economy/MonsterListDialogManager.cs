@@ -48,7 +48,7 @@ public sealed class MonsterListDialogManager : DialogManagerParent
         return [.. pairs.OrderBy(pair => pair.unlockStage)];
     }
 
-    public void OnHide() => BackButtonManager.Instance.PopAction();
+    public void OnHide() => PopOwnBackAction();
 
     public override void Hide()
     {

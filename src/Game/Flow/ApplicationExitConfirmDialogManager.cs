@@ -42,7 +42,7 @@ public sealed class ApplicationExitConfirmDialogManager : DialogManagerParent
 
     public void OnExit() => Application.Quit();
 
-    public void OnHide() => BackButtonManager.Instance.PopAction();
+    public void OnHide() => PopOwnBackAction();
 
     public override void Hide()
     {

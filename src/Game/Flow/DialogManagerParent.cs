@@ -11,6 +11,18 @@ public abstract class DialogManagerParent : Component
     public Animator? dialogAnimator;
     public bool isHiding;
 
+    /// <summary>
+    /// The close buttons' action: runs the dialog's own back action. A second press while the dialog is closing does
+    /// nothing, so it cannot pop the back action of the dialog beneath.
+    /// </summary>
+    protected void PopOwnBackAction()
+    {
+        if (!isHiding)
+        {
+            BackButtonManager.Instance.PopAction();
+        }
+    }
+
     /// <summary>Starts closing: the panel's closing animation plays.</summary>
     public virtual void Hide()
     {

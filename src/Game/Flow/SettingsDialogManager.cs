@@ -62,7 +62,7 @@ public sealed class SettingsDialogManager : DialogManagerParent
         });
     }
 
-    public void OnHide() => BackButtonManager.Instance.PopAction();
+    public void OnHide() => PopOwnBackAction();
 
     public void OnPrivacyClick()
     {

@@ -20,7 +20,7 @@ public sealed class UnableWatchVideoDialogManager : DialogManagerParent
         Video2.font = language.TextFont;
     }
 
-    public void OnHide() => BackButtonManager.Instance.PopAction();
+    public void OnHide() => PopOwnBackAction();
 
     public override void Hide()
     {

@@ -102,6 +102,23 @@ public class SettingsDialogTests
     }
 
     [Fact]
+    public void A_double_press_on_close_leaves_the_back_action_beneath_alone()
+    {
+        using var game = new GameHost();
+        var beneath = 0;
+        BackButtonManager.Instance.SetAction(() => beneath++);
+        var dialog = Open(game);
+
+        dialog.OnHide();
+        dialog.OnHide();
+        game.Step(3);
+
+        Assert.False(game.IsLoaded(GameScenes.SettingsDialog));
+        Assert.Equal(0, beneath);
+        Assert.Single(BackButtonManager.Instance.backActionStack);
+    }
+
+    [Fact]
     public void While_shopping_the_dialog_refuses_to_close_and_a_refused_close_uses_up_its_back_action()
     {
         using var game = new GameHost();
