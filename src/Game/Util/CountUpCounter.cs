@@ -25,6 +25,25 @@ public sealed class CountUpCounter(Component host, Action<string> show)
     public void CountInt(string format, int from, int to, float duration, Action callback, bool keepValue) =>
         Count(format, from, to, duration, callback, keepValue, true);
 
+    /// <summary>The whole-number labels' value, as the counting leaves it.</summary>
+    public int IntValue
+    {
+        get => (int)Value;
+        set => Value = value;
+    }
+
+    /// <summary>Shows a new whole number at once, ending any counting.</summary>
+    public void ChangeInt(string format, int newValue)
+    {
+        Stop();
+        Value = newValue;
+        show(Format(format, newValue));
+    }
+
+    /// <summary>Counts a whole-number label from what it shows to a new value.</summary>
+    public void CountIntTo(string format, int toValue, float duration, Action callback) =>
+        CountInt(format, IntValue, toValue, duration, callback, true);
+
     public void CountFloat(string format, float from, float to, float duration, bool keepValue) =>
         Count(format, from, to, duration, ActionExtensions.EmptyAction, keepValue, false);
 
