@@ -38,19 +38,19 @@ public static class DialogScenes
         title.font = language.TextFont;
         var panel = card.Node;
 
-        var soundRow = RowLabel(panel, "SoundLabel", language.GetLang("Sound"), 300);
+        var soundRow = RowLabel(panel, "SoundLabel", language.GetLang("Sound"), 310);
         soundRow.font = language.TextFont;
-        var slider = VolumeSlider(panel, new Vector2(90, 300));
+        var slider = VolumeSlider(panel, new Vector2(90, 310));
         slider.Node.AddComponent<SliderEventReceiver>().onClickPlaySEFilename = UiKit.ClickSound;
 
-        var vibrationRow = RowLabel(panel, "VibrationLabel", language.GetLang("Vibration"), 130);
+        var vibrationRow = RowLabel(panel, "VibrationLabel", language.GetLang("Vibration"), 160);
         vibrationRow.font = language.TextFont;
-        var toggle = OnOffToggle(panel, new Vector2(200, 130));
+        var toggle = OnOffToggle(panel, new Vector2(200, 160));
         toggle.Node.AddComponent<ToggleEventReceiver>().onClickPlaySEFilename = UiKit.ClickSound;
 
-        var privacy = UiKit.Button("Privacy", panel, "ButtonBlue", new Vector2(0, -70), new Vector2(600, 150), language.GetLang("Privacy Policy"), 50);
-        var agreement = UiKit.Button("UserAgree", panel, "ButtonBlue", new Vector2(0, -240), new Vector2(600, 150), language.GetLang("User Agreement"), 50);
-        var close = UiKit.Button("CloseButton", panel, "ButtonGreen", new Vector2(0, -420), new Vector2(480, 160), language.GetLang("Close"), 60);
+        var privacy = UiKit.Button("Privacy", panel, "ButtonBlue", new Vector2(0, 0), new Vector2(600, 140), language.GetLang("Privacy Policy"), 50);
+        var agreement = UiKit.Button("UserAgree", panel, "ButtonBlue", new Vector2(0, -160), new Vector2(600, 140), language.GetLang("User Agreement"), 50);
+        var close = UiKit.Button("CloseButton", panel, "ButtonGreen", new Vector2(0, -320), new Vector2(480, 150), language.GetLang("Close"), 60);
         foreach (var button in new[] { privacy, agreement, close })
         {
             button.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
