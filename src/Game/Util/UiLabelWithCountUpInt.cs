@@ -1,7 +1,7 @@
 namespace Sketchbeasts.Game.Util;
 
 /// <summary>An interface rich-text label showing a whole number that counts towards each new value.</summary>
-public sealed class UiLabelWithCountUpInt : UiText
+public class UiLabelWithCountUpInt : UiText
 {
     public UiLabelWithCountUpInt() => counter = new CountUpCounter(this, shown => text = shown);
 
