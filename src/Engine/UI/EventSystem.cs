@@ -219,16 +219,7 @@ public sealed class EventSystem
     /// <summary>The topmost element under the screen point that takes the pointer.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
-        sorted.Clear();
-        var canvases = GraphicsSystem.Of(runtime).Canvases;
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            var canvas = canvases[i];
-            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
-            {
-                sorted.Add(canvas);
-            }
-        }
+        CollectRootCanvases();
         // Later canvases draw on top, so they are asked first.
         Graphic? best = null;
         var bestOrder = int.MinValue;
@@ -250,11 +241,63 @@ public sealed class EventSystem
         return best;
     }
 
-    static Graphic? RaycastNode(Node node, Vector2 point, Rect clip)
+    void CollectRootCanvases()
+    {
+        sorted.Clear();
+        var canvases = GraphicsSystem.Of(runtime).Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
+            {
+                sorted.Add(canvas);
+            }
+        }
+    }
+
+    /// <summary>Every element under the screen point that takes the pointer, the topmost first.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<Graphic> results)
+    {
+        results.Clear();
+        UpdateLayouts();
+        CollectRootCanvases();
+        sorted.Sort(TopmostFirst);
+        foreach (var canvas in sorted)
+        {
+            CollectHits(canvas.Node, screenPoint, default, results);
+        }
+    }
+
+    static readonly Comparison<Canvas> TopmostFirst = static (a, b) =>
+        a.sortingOrder != b.sortingOrder ? b.sortingOrder.CompareTo(a.sortingOrder) : b.Sequence.CompareTo(a.Sequence);
+
+    static void CollectHits(Node node, Vector2 point, Rect clip, List<Graphic> results)
+    {
+        if (!Reachable(node, point, ref clip))
+        {
+            return;
+        }
+        var children = node.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            CollectHits(children[i], point, clip, results);
+        }
+        var components = node.Components;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is Graphic { raycastTarget: true } graphic && graphic.IsActiveAndEnabled && graphic.IsRaycastLocationValid(point))
+            {
+                results.Add(graphic);
+            }
+        }
+    }
+
+    /// <summary>Whether the pointer can reach the node's part of the interface: active, not blocked by a group, inside the masks above.</summary>
+    static bool Reachable(Node node, Vector2 point, ref Rect clip)
     {
         if (!node.ActiveInHierarchy)
         {
-            return null;
+            return false;
         }
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
@@ -266,17 +309,23 @@ public sealed class EventSystem
             }
             if (component is CanvasGroup { blocksRaycasts: false })
             {
-                return null;
+                return false;
             }
             if (component is RectMask2D mask)
             {
                 clip = Canvas.Intersect(clip, mask.rectTransform.ScreenRect);
             }
         }
-        if (clip.width > 0 && !clip.Contains(point))
+        return clip.width <= 0 || clip.Contains(point);
+    }
+
+    static Graphic? RaycastNode(Node node, Vector2 point, Rect clip)
+    {
+        if (!Reachable(node, point, ref clip))
         {
             return null;
         }
+        var components = node.Components;
         // Children draw over their parent, the last child on top.
         var children = node.Children;
         for (var i = children.Count - 1; i >= 0; i--)
