@@ -183,8 +183,15 @@ public sealed class RaylibHost : Host
         var position = new Vector2(framebuffer.X - view.x, fromBottom - view.y);
         // On X11 and most mice the thumb's back button arrives as the side button.
         var back = IsKeyPressed(KeyboardKey.Escape) || IsMouseButtonPressed(MouseButton.Side) || IsMouseButtonPressed(MouseButton.Back);
-        return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back);
+        return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back, GetMouseWheelMove(), ArrowKey());
     }
+
+    static MoveDirection ArrowKey() =>
+        IsKeyPressed(KeyboardKey.Left) ? MoveDirection.Left
+        : IsKeyPressed(KeyboardKey.Right) ? MoveDirection.Right
+        : IsKeyPressed(KeyboardKey.Up) ? MoveDirection.Up
+        : IsKeyPressed(KeyboardKey.Down) ? MoveDirection.Down
+        : MoveDirection.None;
 
     void SaveScreenshot(string path)
     {

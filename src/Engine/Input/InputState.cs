@@ -2,8 +2,18 @@ using System.Numerics;
 
 namespace Sketchbeasts.Engine;
 
-/// <summary>One reading of the input device for a frame.</summary>
-public readonly record struct InputSample(bool PointerHeld, Vector2 PointerPosition, bool BackPressed);
+/// <summary>One reading of the input device for a frame: the pointer, the back key, the wheel's turn (up is positive) and an arrow key pressed.</summary>
+public readonly record struct InputSample(bool PointerHeld, Vector2 PointerPosition, bool BackPressed, float ScrollDelta = 0f, MoveDirection Move = MoveDirection.None);
+
+/// <summary>An arrow key.</summary>
+public enum MoveDirection
+{
+    None,
+    Left,
+    Right,
+    Up,
+    Down,
+}
 
 /// <summary>Where a host's input comes from: the window's mouse and keys, or a test's script.</summary>
 public interface IInputSource
@@ -28,6 +38,12 @@ public sealed class InputState
 
     public bool BackKeyDown { get; private set; }
 
+    /// <summary>How far the wheel turned this frame, in notches; up (away from the player) is positive.</summary>
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>The arrow key pressed this frame.</summary>
+    public MoveDirection Move { get; private set; }
+
     public bool MultiTouchEnabled { get; set; } = true;
 
     /// <summary>True while the pointer was consumed by an interface element this frame.</summary>
@@ -40,6 +56,8 @@ public sealed class InputState
         PointerDown = sample.PointerHeld && !wasHeld;
         PointerUp = !sample.PointerHeld && wasHeld;
         BackKeyDown = sample.BackPressed;
+        ScrollDelta = sample.ScrollDelta;
+        Move = sample.Move;
         wasHeld = sample.PointerHeld;
     }
 }

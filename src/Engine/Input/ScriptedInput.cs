@@ -8,6 +8,8 @@ public sealed class ScriptedInput : IInputSource
     bool held;
     Vector2 position;
     int backPresses;
+    float scroll;
+    MoveDirection move;
 
     public Vector2 Position => position;
 
@@ -26,6 +28,12 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The back key is pressed in the next frame.</summary>
     public void PressBack() => backPresses++;
 
+    /// <summary>The wheel turns by that many notches in the next frame (up is positive).</summary>
+    public void Scroll(float notches) => scroll += notches;
+
+    /// <summary>The arrow key is pressed in the next frame.</summary>
+    public void PressMove(MoveDirection direction) => move = direction;
+
     public InputSample Read()
     {
         var back = backPresses > 0;
@@ -33,6 +41,9 @@ public sealed class ScriptedInput : IInputSource
         {
             backPresses--;
         }
-        return new InputSample(held, position, back);
+        var sample = new InputSample(held, position, back, scroll, move);
+        scroll = 0f;
+        move = MoveDirection.None;
+        return sample;
     }
 }

@@ -9,6 +9,9 @@ public sealed class PointerEventData
     public Vector2 delta;
     public Vector2 pressPosition;
 
+    /// <summary>The wheel's turn in this event, in notches; up is positive.</summary>
+    public float scrollDelta;
+
     /// <summary>The element under the pointer when it went down.</summary>
     public Graphic? pointerPressRaycast;
 
@@ -38,6 +41,18 @@ public interface IPointerClickHandler
     void OnPointerClick(PointerEventData eventData);
 }
 
+/// <summary>Takes the wheel's turns while the pointer is over it.</summary>
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData eventData);
+}
+
+/// <summary>Takes the arrow keys while its canvas is the topmost one with such a handler.</summary>
+public interface IMoveHandler
+{
+    void OnMove(MoveDirection direction);
+}
+
 public interface IBeginDragHandler
 {
     void OnBeginDrag(PointerEventData eventData);
@@ -61,6 +76,7 @@ public sealed class EventSystem
 {
     readonly Runtime runtime;
     readonly PointerEventData data = new();
+    readonly PointerEventData scrollData = new();
     readonly List<Canvas> sorted = [];
     bool wasHeld;
 
@@ -92,6 +108,14 @@ public sealed class EventSystem
     void Process()
     {
         var input = runtime.Input;
+        if (input.ScrollDelta != 0f)
+        {
+            SendScroll(input.PointerPosition, input.ScrollDelta);
+        }
+        if (input.Move != MoveDirection.None)
+        {
+            SendMove(input.Move);
+        }
         var held = input.PointerHeld;
         var position = input.PointerPosition;
         if (!held && !wasHeld)
@@ -115,6 +139,34 @@ public sealed class EventSystem
             Release(hit, position);
         }
         wasHeld = held;
+    }
+
+    void SendScroll(Vector2 position, float notches)
+    {
+        UpdateLayouts();
+        var hit = Raycast(position);
+        if (hit == null)
+        {
+            return;
+        }
+        scrollData.position = position;
+        scrollData.scrollDelta = notches;
+        Find<IScrollHandler>(hit.Node)?.OnScroll(scrollData);
+    }
+
+    /// <summary>The arrow keys go to the topmost canvas that takes them, so a dialog takes them from the screen beneath.</summary>
+    void SendMove(MoveDirection direction)
+    {
+        CollectRootCanvases();
+        sorted.Sort(TopmostFirst);
+        foreach (var canvas in sorted)
+        {
+            if (canvas.Node.GetComponentInChildren<IMoveHandler>() is Component { IsActiveAndEnabled: true } and IMoveHandler handler)
+            {
+                handler.OnMove(direction);
+                return;
+            }
+        }
     }
 
     void Press(Graphic? hit, Vector2 position)
