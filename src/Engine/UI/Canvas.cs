@@ -65,15 +65,18 @@ public sealed class Canvas : Component
         }
     }
 
-    internal void Draw(DrawList list)
+    internal void Draw(DrawList list) => Draw(list, -1);
+
+    /// <summary>Draws the elements on the layers of the mask (bit n for layer n); groups and masks above them still apply.</summary>
+    internal void Draw(DrawList list, int layers)
     {
         UpdateLayout();
         list.Clip = default;
-        DrawNode(Node, list, 1f, default);
+        DrawNode(Node, list, 1f, default, layers);
         list.Clip = default;
     }
 
-    static void DrawNode(Node node, DrawList list, float alpha, Rect clip)
+    static void DrawNode(Node node, DrawList list, float alpha, Rect clip, int layers)
     {
         if (!node.ActiveInHierarchy)
         {
@@ -101,17 +104,20 @@ public sealed class Canvas : Component
             return;
         }
         list.Clip = clip;
-        for (var i = 0; i < components.Count; i++)
+        if ((layers & (1 << node.Layer)) != 0)
         {
-            if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
+            for (var i = 0; i < components.Count; i++)
             {
-                graphic.DrawInto(list, alpha);
+                if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
+                {
+                    graphic.DrawInto(list, alpha);
+                }
             }
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            DrawNode(children[i], list, alpha, clip);
+            DrawNode(children[i], list, alpha, clip, layers);
         }
     }
 

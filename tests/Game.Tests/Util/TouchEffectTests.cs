@@ -86,3 +86,32 @@ public class TouchEffectTests
         Assert.Equal(["Other"], manager.Node.Children.Select(c => c.Name));
     }
 }
+
+public class GameTouchEffectTests
+{
+    [Fact]
+    public void In_the_game_a_tap_on_a_button_leaves_an_ink_splash_over_the_interface_that_removes_itself()
+    {
+        using var game = new Sketchbeasts.Game.Tests.DrawScene.GameHost();
+        var draw = game.OpenDraw();
+        var manager = TouchEffectManager.Instance;
+        var camera = manager.GetComponent<Camera>()!;
+
+        game.Tap(draw.settingsButton);
+        game.Step();
+
+        var splash = Assert.Single(manager.Node.Children);
+        Assert.Equal("TouchEffect", splash.Name);
+        Assert.True(camera.drawOverInterface);
+        var expected = camera.ScreenToWorldPoint(draw.settingsButton.GetComponent<RectTransform>()!.ScreenRect.center);
+        Assert.Equal(expected.X, splash.Position.X, 3);
+        Assert.Equal(expected.Y, splash.Position.Y, 3);
+        var commands = GraphicsSystem.Current.FrameList.Commands.ToArray();
+        var lastCanvasDraw = Array.FindLastIndex(commands, c => c.Kind == DrawCommandKind.Triangles && c.Material == GraphicsSystem.Current.DefaultUiMaterial);
+        var splashDraw = Array.FindLastIndex(commands, c => c.Kind == DrawCommandKind.Triangles && c.Texture?.Name.Contains("InkSplash", StringComparison.Ordinal) == true);
+        Assert.True(splashDraw > lastCanvasDraw, $"the splash ({splashDraw}) draws after the interface ({lastCanvasDraw})");
+
+        game.Host.StepSeconds(1f);
+        Assert.Empty(manager.Node.Children);
+    }
+}
