@@ -56,6 +56,10 @@ public static class DrawScene
         var summonStage = new Node("SummonStage") { LocalPosition = OutlineCentre };
         var summonPivot = new Node("SummonPivot", summonStage);
         summonStage.AddComponent<SummonReveal>().outline = drawSpritePivot;
+        var glow = summonStage.AddComponent<SummonGlow>();
+        glow.filter = SummonGlow.AddFilter(camera);
+        glow.figureRoot = summonPivot;
+        glow.burstTemplate = Resources.Load<Template>(ParticleEffects.SummonEffectPath);
         summonStage.SetActive(false);
 
         var canvas = UiKit.Canvas("Canvas", 0);

@@ -14,6 +14,10 @@ public static class MonsterListDialogScene
     static readonly Vector2 PageSize = new(900, 1150);
     static readonly Vector2 TileSize = new(270, 340);
     static readonly Color PaperColor = new(0.96f, 0.89f, 0.77f);
+    static readonly Color SelectedGlow = new(1f, 0.78f, 0.2f);
+
+    /// <summary>Above the scene's cameras, under the touch effect's.</summary>
+    const float GlowCameraDepth = 50f;
 
     public static void Register(Runtime runtime)
     {
@@ -38,9 +42,9 @@ public static class MonsterListDialogScene
         pages.constraintCount = 1;
         pages.fitContent = true;
 
-        var bottom = -CardSize.Y / 2f + 150f;
-        var previous = UiKit.Button("PrevPage", card.Node, "ButtonBlue", new Vector2(-300, bottom), new Vector2(140, 100), "◀", 46);
-        var next = UiKit.Button("NextPage", card.Node, "ButtonBlue", new Vector2(300, bottom), new Vector2(140, 100), "▶", 46);
+        var bottom = -CardSize.Y / 2f + 165f;
+        var previous = UiKit.Button("PrevPage", card.Node, "ButtonBlue", new Vector2(-290, bottom), new Vector2(140, 100), "◀", 46);
+        var next = UiKit.Button("NextPage", card.Node, "ButtonBlue", new Vector2(290, bottom), new Vector2(140, 100), "▶", 46);
         var pager = view.Node.AddComponent<PageScrollRect>();
         pager.content = content;
         pager.vertical = false;
@@ -61,6 +65,23 @@ public static class MonsterListDialogScene
         manager.content = content;
         manager.title = title;
         DialogScenes.CloseCross(card.Node, CardSize).onClick.AddListener(manager.OnHide);
+        AddGlowCamera();
+    }
+
+    /// <summary>A camera over the interface that shows nothing itself; its filter draws the glow around the selected tile's card.</summary>
+    static void AddGlowCamera()
+    {
+        var outline = 1 << ObjectLayers.NameToLayer(ObjectLayers.Outline);
+        var camera = new Node("GlowCamera").AddComponent<Camera>();
+        camera.drawOverInterface = true;
+        camera.clearFlags = CameraClearFlags.Nothing;
+        camera.cullingMask = 0;
+        camera.interfaceLayers = outline;
+        camera.depth = GlowCameraDepth;
+        var filter = camera.Node.AddComponent<OutlineFilter>();
+        filter.outlineLayer = outline;
+        filter.color = SelectedGlow;
+        filter.width = 12f;
     }
 
     static Node BuildPage()
