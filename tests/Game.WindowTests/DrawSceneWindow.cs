@@ -35,6 +35,12 @@ static class DrawSceneWindow
 
     public sealed record Click(Func<Component> Target) : Step;
 
+    /// <summary>Turns the wheel one notch over the element: down (towards the player) or up.</summary>
+    public sealed record Wheel(Func<Component> Over, bool Down) : Step;
+
+    /// <summary>Moves the pointer, without a button, through screen points, one a frame.</summary>
+    public sealed record MovePointer(IReadOnlyList<Vector2> Points) : Step;
+
     public sealed record Do(Action Action) : Step;
 
     /// <summary>Saves the frame as it is drawn.</summary>
@@ -48,7 +54,7 @@ static class DrawSceneWindow
     }
 
     /// <summary>Runs the script in a window, then quits, and returns the frame times.</summary>
-    public static FrameStatistics Run(string dataPath, SystemLanguage language, Action<GameData> seed, IReadOnlyList<Step> script)
+    public static FrameStatistics Run(string dataPath, SystemLanguage language, Action<GameData> seed, IReadOnlyList<Step> script, string startScene = nameof(GameScenes.Draw))
     {
         var options = new HostOptions
         {
@@ -63,7 +69,7 @@ static class DrawSceneWindow
                 driver.script = script;
                 driver.Node.DontDestroyOnLoad();
             },
-            StartScene = nameof(GameScenes.Draw),
+            StartScene = startScene,
         };
         var window = new WindowOptions { Size = (Width, Height), QuitAfterFrames = 3600, Title = Title };
         using var host = new RaylibHost(options, window);
@@ -123,7 +129,7 @@ static class DrawSceneWindow
                 {
                     Xdotool(arguments[0] switch
                     {
-                        "mouseup" => arguments,
+                        "mouseup" or "click" => arguments,
                         "windowfocus" => [.. arguments, windowId],
                         _ => ["mousemove", "--window", windowId, .. arguments],
                     });
@@ -233,6 +239,22 @@ static class DrawSceneWindow
                     }
                     Send(["mouseup", "1"]);
                     return true;
+                case Wheel wheel:
+                    if (!Idle)
+                    {
+                        return false;
+                    }
+                    // The window reads one notch a frame, so each turn is a step of its own.
+                    Send(At(wheel.Over().Node.GetComponent<RectTransform>()!.ScreenRect.center));
+                    Send(["click", wheel.Down ? "5" : "4"]);
+                    return true;
+                case MovePointer move:
+                    if (!Idle)
+                    {
+                        return false;
+                    }
+                    Send(At(move.Points[waited]));
+                    return ++waited >= move.Points.Count;
                 case Do action:
                     action.Action();
                     return true;
