@@ -46,6 +46,24 @@ static class DrawSceneWindow
     /// <summary>Saves the frame as it is drawn.</summary>
     public sealed record Screenshot(string File) : Step;
 
+    /// <summary>Kept after the run, so a person can look at them.</summary>
+    public static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    public static void RequireDisplay()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: set DISPLAY (for example run Xvfb :97 and DISPLAY=:97) to run the window tests.");
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is needed to move the pointer over the window.");
+    }
+
+    /// <summary>The file a screenshot of that name goes to, with any earlier one removed.</summary>
+    public static string Shot(string name)
+    {
+        Directory.CreateDirectory(Shots);
+        var file = Path.Combine(Shots, name + ".png");
+        File.Delete(file);
+        return file;
+    }
+
     public static void Register(Runtime runtime)
     {
         GameSetup.Register(runtime, new GameOptions { AdReadyRate = 1 });

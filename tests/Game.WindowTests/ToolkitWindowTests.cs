@@ -10,23 +10,6 @@ namespace Sketchbeasts.Game.WindowTests;
 /// <summary>The toolkit where a player meets it, in a real window: the touch splash, the paged collection, the glows, and the showcase's big numbers and trail.</summary>
 public sealed class ToolkitWindowTests
 {
-    /// <summary>Kept after the run, so a person can look at them.</summary>
-    static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    static void RequireDisplay()
-    {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: set DISPLAY (for example run Xvfb :97 and DISPLAY=:97) to run the window tests.");
-        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is needed to move the pointer over the window.");
-    }
-
-    static string Shot(string name)
-    {
-        Directory.CreateDirectory(Shots);
-        var file = Path.Combine(Shots, name + ".png");
-        File.Delete(file);
-        return file;
-    }
-
     static void Play(int stage, IReadOnlyList<Step> script, string startScene = nameof(GameScenes.Draw))
     {
         var data = Directory.CreateTempSubdirectory("sketchbeasts-window-").FullName;

@@ -187,14 +187,14 @@ public sealed class Camera : Component
     /// <summary>Draws this camera now, into its target texture or the screen.</summary>
     public void Render() => GraphicsSystem.Of(Node.Runtime).RenderImmediately(this);
 
-    /// <summary>Draws this camera now with every renderer drawn through the shader.</summary>
-    public void RenderWithShader(Shader shader, string replacementTag)
+    /// <summary>Draws this camera now with every renderer drawn through the shader; returns the pixels of its target that it drew on.</summary>
+    public Rect RenderWithShader(Shader shader, string replacementTag)
     {
         var previous = (ReplacementShader, ReplacementMaterial);
         SetReplacementShader(shader, replacementTag);
         try
         {
-            Render();
+            return GraphicsSystem.Of(Node.Runtime).RenderImmediately(this);
         }
         finally
         {

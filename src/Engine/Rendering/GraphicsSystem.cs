@@ -167,14 +167,15 @@ public sealed class GraphicsSystem
     /// Renders one camera at once into its target texture (or the screen). While a frame is being built (from an
     /// image effect) it joins the frame's list in order, so that what it draws is there before the effect reads it.
     /// </summary>
-    internal void RenderImmediately(Camera camera)
+    /// <returns>The pixels of the camera's target that it drew on.</returns>
+    internal Rect RenderImmediately(Camera camera)
     {
         if (Building != null)
         {
+            var first = Building.CommandCount;
             RenderCamera(camera, Building);
-            return;
+            return Building.DrawnBounds(first);
         }
-        var outer = Building;
         immediateList.Reset();
         Building = immediateList;
         try
@@ -183,9 +184,10 @@ public sealed class GraphicsSystem
         }
         finally
         {
-            Building = outer;
+            Building = null;
         }
         Device.Execute(immediateList);
+        return immediateList.DrawnBounds(0);
     }
 
     void RemoveDestroyed()
@@ -474,18 +476,24 @@ public sealed class ScreenOverlay
 public static class Graphics
 {
     /// <summary>Copies a texture into a render texture, or onto the screen when the destination is null.</summary>
-    public static void Blit(Texture source, RenderTexture? destination, Material? material = null) => Draw(source, destination, material, destination != null);
+    public static void Blit(Texture source, RenderTexture? destination, Material? material = null) => Draw(source, destination, material, destination != null, default);
 
-    /// <summary>Draws a texture through a material over what the render texture (or the screen) already holds.</summary>
-    public static void BlitOver(Texture source, RenderTexture? destination, Material material) => Draw(source, destination, material, false);
+    /// <summary>The same, drawing only inside an area of the destination (in its pixels); the rest is cleared or kept as it was.</summary>
+    public static void Blit(Texture source, RenderTexture? destination, Material material, Rect area) => Draw(source, destination, material, destination != null, area);
 
-    static void Draw(Texture source, RenderTexture? destination, Material? material, bool clear)
+    /// <summary>Draws a texture through a material over what the render texture (or the screen) already holds, inside an area of it when one is given.</summary>
+    public static void BlitOver(Texture source, RenderTexture? destination, Material material, Rect area = default) => Draw(source, destination, material, false, area);
+
+    static void Draw(Texture source, RenderTexture? destination, Material? material, bool clear, Rect area)
     {
         var system = GraphicsSystem.Current;
         var list = system.Building ?? throw new InvalidOperationException("Blit works only while a frame is drawn.");
         var size = destination != null ? new Vector2(destination.Width, destination.Height) : system.ScreenSize;
         list.SetTarget(destination, size, new Rect(0, 0, size.X, size.Y), clear, Color.clear);
+        var clip = list.Clip;
+        list.Clip = area;
         DrawQuad(list, material ?? system.DefaultUiMaterial, source, new Rect(0, 0, size.X, size.Y), Color.white);
+        list.Clip = clip;
     }
 
     /// <summary>Copies what a render texture holds into a texture of the same size, after the draws so far.</summary>

@@ -68,28 +68,48 @@ public sealed class OutlineFilter : Component, IPostProcessEffect
         renderTextureCamera.backgroundColor = Color.black;
         renderTextureCamera.cullingMask = outlineLayer;
         renderTextureCamera.targetTexture = mask;
-        renderTextureCamera.RenderWithShader(flatColorShader, "");
+        var drawn = renderTextureCamera.RenderWithShader(flatColorShader, "");
+        renderTextureCamera.targetTexture = null;
+        // Nothing on the layers in view: the blur would be empty and the halo would draw nothing.
+        if (drawn.width <= 0f || drawn.height <= 0f)
+        {
+            RenderTexture.ReleaseTemporary(mask);
+            return;
+        }
 
         var screen = Node.Runtime.Screen;
         var up = RenderTexture.GetTemporary(screen.Width, screen.Height);
         var across = RenderTexture.GetTemporary(screen.Width, screen.Height);
-        Blur(mask, up, blurMaterial, new Vector2(0f, 1f));
-        Blur(up, across, blurAcrossMaterial, new Vector2(1f, 0f));
+        // Outside the masked objects and the blur's reach every pass gives nothing, so each works only there:
+        // the halo where the across pass wrote, which reads the up pass that far to either side.
+        var scale = new Vector2((float)screen.Width / mask.Width, (float)screen.Height / mask.Height);
+        var glowArea = Grow(new Rect(drawn.x * scale.X, drawn.y * scale.Y, drawn.width * scale.X, drawn.height * scale.Y), Reach(screen.Height), Reach(mask.Height));
+        var upArea = Grow(glowArea, Reach(screen.Height), 0f);
+        Blur(mask, up, blurMaterial, new Vector2(0f, 1f), upArea);
+        Blur(up, across, blurAcrossMaterial, new Vector2(1f, 0f), glowArea);
 
         haloMaterial.SetTexture(idGlowTex, mask);
         haloMaterial.SetColor(idGlowColor, color);
         haloMaterial.SetFloat(idCutOut, cutOut);
-        Graphics.BlitOver(across, destination, haloMaterial);
+        Graphics.BlitOver(across, destination, haloMaterial, destination == null ? glowArea : default);
 
         RenderTexture.ReleaseTemporary(mask);
         RenderTexture.ReleaseTemporary(up);
         RenderTexture.ReleaseTemporary(across);
     }
 
-    void Blur(RenderTexture input, RenderTexture output, Material material, Vector2 direction)
+    /// <summary>How far the blur reaches from a lit pixel of an input that high: its farthest tap, and one pixel of filtering.</summary>
+    float Reach(int inputHeight) => BlurTaps * width * inputHeight / ReferenceHeight + 2f;
+
+    /// <summary>The blur shader's taps to each side of a pixel.</summary>
+    const float BlurTaps = 4f;
+
+    static Rect Grow(Rect area, float across, float up) => new(area.x - across, area.y - up, area.width + 2f * across, area.height + 2f * up);
+
+    void Blur(RenderTexture input, RenderTexture output, Material material, Vector2 direction, Rect area)
     {
         var step = width * input.Height / ReferenceHeight;
         material.SetVector(idOffsets, new Vector4(direction.X * step, direction.Y * step, 0f, 0f));
-        Graphics.Blit(input, output, material);
+        Graphics.Blit(input, output, material, area);
     }
 }

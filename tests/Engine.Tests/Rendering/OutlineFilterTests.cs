@@ -81,6 +81,27 @@ public class OutlineFilterTests
     }
 
     [Fact]
+    public void The_passes_work_only_around_the_glowing_objects_and_not_at_all_when_none_is_in_view()
+    {
+        using var test = new TestHost();
+        var (_, glowing, _) = Scene(1080, 1920, 6f);
+        test.Step();
+
+        // The square is 1 unit (120 pixels) wide at the middle; the blur reaches 4 taps of 6 pixels, and 2 more.
+        var commands = Commands();
+        var across = commands.Where(c => c.Kind == DrawCommandKind.Triangles && c.Material!.Shader.Name == ShaderRegistry.OutlineBlur).Last();
+        Assert.Equal(new Rect(540 - 60 - 26, 960 - 60 - 26, 120 + 52, 120 + 52), across.Clip);
+        var halo = commands.Last(c => c.Kind == DrawCommandKind.Triangles);
+        Assert.Equal(across.Clip, halo.Clip);
+
+        glowing.Node.LocalPosition = new Vector3(100, 0, 0);
+        glowing.Node.Layer = 0;
+        test.Step();
+        Assert.DoesNotContain(Commands(), c => c.Kind == DrawCommandKind.Triangles && c.Material!.Shader.Name is ShaderRegistry.OutlineBlur or ShaderRegistry.OutlineHalo);
+        Assert.Equal(0, GraphicsSystem.Current.TemporaryTextures.LentCount);
+    }
+
+    [Fact]
     public void Every_frame_gives_its_three_textures_back_and_makes_no_new_ones()
     {
         using var test = new TestHost();
