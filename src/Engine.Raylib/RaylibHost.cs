@@ -18,6 +18,7 @@ public sealed class RaylibHost : Host
     readonly FrameStatistics statistics = new();
     bool wasFocused;
     bool paused;
+    Rect letterbox;
 
     public RaylibHost(HostOptions options, WindowOptions window)
         : this(options, window, new StopwatchClock())
@@ -25,7 +26,7 @@ public sealed class RaylibHost : Host
     }
 
     RaylibHost(HostOptions options, WindowOptions window, StopwatchClock clock)
-        : base(options, clock, RuntimePlatform.Desktop)
+        : base(options, clock, RuntimePlatform.Desktop, new DesktopPlatformServices(clock))
     {
         this.window = window;
         this.clock = clock;
@@ -155,9 +156,21 @@ public sealed class RaylibHost : Host
     void UpdateView()
     {
         var view = WindowOptions.Letterbox(GetRenderWidth(), GetRenderHeight());
-        device.ScreenView = view;
+        letterbox = view;
+        device.ScreenView = Shaken(view);
         Runtime.Screen.SetSize((int)view.width, (int)view.height);
         Runtime.Screen.Dpi = 96f * GetWindowScaleDPI().X;
+    }
+
+    /// <summary>A vibration moves the picture for a moment; the pointer keeps to the still view.</summary>
+    Rect Shaken(Rect view)
+    {
+        if (Runtime.Platform is not DesktopPlatformServices desktop)
+        {
+            return view;
+        }
+        var offset = desktop.Shake.Offset(clock.Now, view.height);
+        return view with { x = view.x + MathF.Round(offset.X), y = view.y + MathF.Round(offset.Y) };
     }
 
     void UpdatePause()
@@ -175,7 +188,7 @@ public sealed class RaylibHost : Host
 
     InputSample ReadInput()
     {
-        var view = device.ScreenView;
+        var view = letterbox;
         var mouse = GetMousePosition();
         var scale = new Vector2(GetRenderWidth() / (float)Math.Max(1, GetScreenWidth()), GetRenderHeight() / (float)Math.Max(1, GetScreenHeight()));
         var framebuffer = mouse * scale;
