@@ -158,7 +158,8 @@ public sealed class RaylibHost : Host
         var view = WindowOptions.Letterbox(GetRenderWidth(), GetRenderHeight());
         letterbox = view;
         device.ScreenView = Shaken(view);
-        Runtime.Screen.SetSize((int)view.width, (int)view.height);
+        Runtime.Screen.SetDeviceSize(GetRenderWidth(), GetRenderHeight());
+        Runtime.Screen.SetViewSize((int)view.width, (int)view.height);
         Runtime.Screen.Dpi = 96f * GetWindowScaleDPI().X;
     }
 

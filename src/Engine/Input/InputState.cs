@@ -64,6 +64,9 @@ public static class Input
 
     public static bool ScreenshotKeyDown => State.ScreenshotKeyDown;
 
+    /// <summary>How the device is held; on the desktop, the shape of the window.</summary>
+    public static DeviceOrientation deviceOrientation => Runtime.Current.Screen.DeviceOrientation;
+
     public static bool MultiTouchEnabled
     {
         get => State.MultiTouchEnabled;
