@@ -19,6 +19,13 @@ public static class KeptPictures
         return path;
     }
 
+    /// <summary>A folder as the player knows it: under the home folder, from "~".</summary>
+    public static string Shown(string folder)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return home.Length > 1 && folder.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? "~" + folder[home.Length..] : folder;
+    }
+
     /// <summary>Copies a picture into the folder; its new path.</summary>
     public static string Keep(string picturePath)
     {

@@ -87,7 +87,7 @@ public sealed class ScreenShotManager : SceneSingleton<ScreenShotManager>
     {
         var path = KeptPictures.NewPath();
         ScreenCapture.CaptureScreenshot(path);
-        this.CallWaitForOneFrame(() => ZMBSDKManager.Instance.Toast(File.Exists(path) ? DeviceTexts.ScreenshotSaved(path) : DeviceTexts.ScreenshotFailed));
+        this.CallWaitForOneFrame(() => ZMBSDKManager.Instance.Toast(File.Exists(path) ? DeviceTexts.ScreenshotSaved(KeptPictures.Shown(KeptPictures.Folder)) : DeviceTexts.ScreenshotFailed));
         return path;
     }
 }

@@ -61,7 +61,8 @@ public sealed class DesktopShareWorker(Action<string> answer) : IShareWorker
         }
         var copied = Runtime.Current.Platform.CopyToClipboard(message.Length > 0 ? message : null, kept);
         Log.Info($"Shared picture kept at {kept}");
-        ZMBSDKManager.Instance.Toast(copied ? DeviceTexts.PictureKept(kept) : DeviceTexts.PictureKeptNoClipboard(kept));
+        var folder = KeptPictures.Shown(KeptPictures.Folder);
+        ZMBSDKManager.Instance.Toast(copied ? DeviceTexts.PictureKept(folder) : DeviceTexts.PictureKeptNoClipboard(folder));
         return true;
     }
 }
