@@ -1,3 +1,5 @@
+using Raylib_cs;
+using Color = Sketchbeasts.Engine.Color;
 using Sketchbeasts.Engine.Raylib;
 using Sketchbeasts.Game.Device;
 using Sketchbeasts.Game.Scenes;
@@ -27,7 +29,23 @@ public sealed class ScreenCaptureWindowTests : IDisposable
     {
         public Node hideForShot = null!;
         public bool shownAfter;
+        public string windowShot = "";
         int frames;
+
+        protected override void Awake() => Runtime.AddPhaseHandler(FramePhase.Render, SaveWindow);
+
+        // The window as the player sees it, enlarged from the render scale, before the capture starts.
+        void SaveWindow()
+        {
+            if (frames != 10)
+            {
+                return;
+            }
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, windowShot);
+            Raylib.UnloadImage(image);
+        }
 
         protected override void Update()
         {
@@ -69,11 +87,19 @@ public sealed class ScreenCaptureWindowTests : IDisposable
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: set DISPLAY (for example run Xvfb :97 and DISPLAY=:97) to run the window tests.");
         CaptureScript? script = null;
+        var shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(shots);
+        var windowShot = Path.Combine(shots, $"render-scale-{renderScale ?? 1f:0.0}.png");
+        File.Delete(windowShot);
         var options = new HostOptions
         {
             DataPath = folder,
             LogToFile = false,
-            Setup = runtime => runtime.Scenes.Register("CaptureTest", _ => script = Build()),
+            Setup = runtime => runtime.Scenes.Register("CaptureTest", _ =>
+            {
+                script = Build();
+                script.windowShot = windowShot;
+            }),
             StartScene = "CaptureTest",
         };
         using (var host = new RaylibHost(options, new WindowOptions { Size = (540, 960), QuitAfterFrames = 600, Title = "Sketchbeasts capture test", RenderScale = renderScale }))
@@ -91,5 +117,12 @@ public sealed class ScreenCaptureWindowTests : IDisposable
         Assert.True(Distance(shot.GetPixel(width / 2, height / 2), Backdrop) < 0.05f, $"backdrop: {shot.GetPixel(width / 2, height / 2)}");
         Assert.True(Distance(shot.GetPixel((int)(100 * unit), height - (int)(100 * unit)), Badge) < 0.05f, $"badge: {shot.GetPixel((int)(100 * unit), height - (int)(100 * unit))}");
         Assert.True(Distance(shot.GetPixel(width - (int)(100 * unit), (int)(100 * unit)), Backdrop) < 0.05f, "the square hidden for the shot is not in it");
+
+        // The window shows the whole view at any render scale: the squares in the corners, the backdrop between.
+        using var window = SKBitmap.Decode(windowShot);
+        Assert.Equal((540, 960), (window.Width, window.Height));
+        Assert.True(Distance(window.GetPixel(50, 910), Badge) < 0.05f, $"badge in the window: {window.GetPixel(50, 910)}");
+        Assert.True(Distance(window.GetPixel(490, 50), Hidden) < 0.05f, $"square in the window: {window.GetPixel(490, 50)}");
+        Assert.True(Distance(window.GetPixel(270, 480), Backdrop) < 0.05f, "backdrop in the window");
     }
 }
