@@ -73,7 +73,8 @@ static class DrawSceneWindow
             },
             StartScene = nameof(GameScenes.Draw),
         };
-        var window = new WindowOptions { Size = (Width, Height), QuitAfterFrames = 3600, Title = Title };
+        // Full scale whatever the shared machine's frame rate, so the screenshots are alike from run to run.
+        var window = new WindowOptions { Size = (Width, Height), QuitAfterFrames = 3600, Title = Title, RenderScale = 1f };
         using var host = new RaylibHost(options, window);
         host.Run();
         return host.Statistics;
