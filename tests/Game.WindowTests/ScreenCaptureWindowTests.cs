@@ -1,9 +1,9 @@
 using Raylib_cs;
-using Color = Sketchbeasts.Engine.Color;
 using Sketchbeasts.Engine.Raylib;
 using Sketchbeasts.Game.Device;
 using Sketchbeasts.Game.Scenes;
 using SkiaSharp;
+using Color = Sketchbeasts.Engine.Color;
 
 namespace Sketchbeasts.Game.WindowTests;
 
