@@ -19,7 +19,7 @@ public sealed class ToolkitWindowTests
             {
                 record.stage = stage;
                 record.coin = 420;
-            }, script, startScene);
+            }, script, startScene: startScene);
         }
         finally
         {

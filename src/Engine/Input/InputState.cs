@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Sketchbeasts.Engine;
 
-/// <summary>One reading of the input device for a frame: the pointer, the back key, the wheel's turn (up is positive) and an arrow key pressed.</summary>
-public readonly record struct InputSample(bool PointerHeld, Vector2 PointerPosition, bool BackPressed, float ScrollDelta = 0f, MoveDirection Move = MoveDirection.None);
+/// <summary>
+/// One reading of the input device for a frame: the pointer, the back key, the screenshot key (the desktop's F12),
+/// the wheel's turn (up is positive) and an arrow key pressed.
+/// </summary>
+public readonly record struct InputSample(bool PointerHeld, Vector2 PointerPosition, bool BackPressed, bool ScreenshotPressed = false, float ScrollDelta = 0f, MoveDirection Move = MoveDirection.None);
 
 /// <summary>An arrow key.</summary>
 public enum MoveDirection
@@ -38,6 +41,8 @@ public sealed class InputState
 
     public bool BackKeyDown { get; private set; }
 
+    public bool ScreenshotKeyDown { get; private set; }
+
     /// <summary>How far the wheel turned this frame, in notches; up (away from the player) is positive.</summary>
     public float ScrollDelta { get; private set; }
 
@@ -56,6 +61,7 @@ public sealed class InputState
         PointerDown = sample.PointerHeld && !wasHeld;
         PointerUp = !sample.PointerHeld && wasHeld;
         BackKeyDown = sample.BackPressed;
+        ScreenshotKeyDown = sample.ScreenshotPressed;
         ScrollDelta = sample.ScrollDelta;
         Move = sample.Move;
         wasHeld = sample.PointerHeld;
@@ -76,6 +82,11 @@ public static class Input
     public static bool PointerUp => State.PointerUp;
 
     public static bool BackKeyDown => State.BackKeyDown;
+
+    public static bool ScreenshotKeyDown => State.ScreenshotKeyDown;
+
+    /// <summary>How the device is held; on the desktop, the shape of the window.</summary>
+    public static DeviceOrientation deviceOrientation => Runtime.Current.Screen.DeviceOrientation;
 
     public static bool MultiTouchEnabled
     {

@@ -10,6 +10,7 @@ public sealed class ScriptedInput : IInputSource
     int backPresses;
     float scroll;
     MoveDirection move;
+    bool screenshotPress;
 
     public Vector2 Position => position;
 
@@ -34,6 +35,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The arrow key is pressed in the next frame.</summary>
     public void PressMove(MoveDirection direction) => move = direction;
 
+    /// <summary>The screenshot key is pressed in the next frame.</summary>
+    public void PressScreenshot() => screenshotPress = true;
+
     public InputSample Read()
     {
         var back = backPresses > 0;
@@ -41,7 +45,9 @@ public sealed class ScriptedInput : IInputSource
         {
             backPresses--;
         }
-        var sample = new InputSample(held, position, back, scroll, move);
+        var screenshot = screenshotPress;
+        screenshotPress = false;
+        var sample = new InputSample(held, position, back, screenshot, scroll, move);
         scroll = 0f;
         move = MoveDirection.None;
         return sample;
