@@ -207,12 +207,23 @@ public sealed class RaylibHost : Host
         return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back, IsKeyPressed(KeyboardKey.F12), GetMouseWheelMove(), ArrowKey());
     }
 
-    static MoveDirection ArrowKey() =>
-        IsKeyPressed(KeyboardKey.Left) ? MoveDirection.Left
-        : IsKeyPressed(KeyboardKey.Right) ? MoveDirection.Right
-        : IsKeyPressed(KeyboardKey.Up) ? MoveDirection.Up
-        : IsKeyPressed(KeyboardKey.Down) ? MoveDirection.Down
-        : MoveDirection.None;
+    /// <summary>The last arrow key pressed since the last frame, from raylib's queue, which keeps a press let go within the frame.</summary>
+    static MoveDirection ArrowKey()
+    {
+        var move = MoveDirection.None;
+        for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
+        {
+            move = key switch
+            {
+                KeyboardKey.Left => MoveDirection.Left,
+                KeyboardKey.Right => MoveDirection.Right,
+                KeyboardKey.Up => MoveDirection.Up,
+                KeyboardKey.Down => MoveDirection.Down,
+                _ => move,
+            };
+        }
+        return move;
+    }
 
     void SaveScreenshot(string path)
     {

@@ -38,6 +38,9 @@ static class DrawSceneWindow
     /// <summary>Turns the wheel one notch over the element: down (towards the player) or up.</summary>
     public sealed record Wheel(Func<Component> Over, bool Down) : Step;
 
+    /// <summary>Presses and lets go of a key at once, as a quick finger does (xdotool's key names).</summary>
+    public sealed record Key(string Name) : Step;
+
     /// <summary>Moves the pointer, without a button, through screen points, one a frame.</summary>
     public sealed record MovePointer(IReadOnlyList<Vector2> Points) : Step;
 
@@ -156,7 +159,7 @@ static class DrawSceneWindow
                 {
                     Xdotool(arguments[0] switch
                     {
-                        "mouseup" or "click" => arguments,
+                        "mouseup" or "click" or "key" => arguments,
                         "windowfocus" => [.. arguments, windowId],
                         _ => ["mousemove", "--window", windowId, .. arguments],
                     });
@@ -274,6 +277,13 @@ static class DrawSceneWindow
                     // The window reads one notch a frame, so each turn is a step of its own.
                     Send(At(wheel.Over().Node.GetComponent<RectTransform>()!.ScreenRect.center));
                     Send(["click", wheel.Down ? "5" : "4"]);
+                    return true;
+                case Key key:
+                    if (!Idle)
+                    {
+                        return false;
+                    }
+                    Send(["key", key.Name]);
                     return true;
                 case MovePointer move:
                     if (!Idle)

@@ -133,9 +133,12 @@ public sealed class ToolkitWindowTests
             new Do(() => pages.Add(dialog!.pager!.prevPageIndexLate)),
             new Do(() => pages.Add(dialog!.pager!.nextButton!.Node.ActiveSelf ? 1 : 0)),
             new Screenshot(last),
+            new Key("Left"),
+            new Until(() => !dialog!.pager!.IsGliding && dialog.pager.prevPageIndexLate == 1, 5, 120),
+            new Do(() => pages.Add(dialog!.pager!.prevPageIndexLate)),
         ]);
 
-        Assert.Equal([1, 0, 2, 0], pages);
+        Assert.Equal([1, 0, 2, 0, 1], pages);
         using var glowing = Load(middle);
         using var plain = Load(middleWithoutGlow);
         var halo = Changed(glowing, plain, Grown(selected, 24));

@@ -32,9 +32,14 @@ public sealed class PageScrollRect : ScrollRect, IPointerDownHandler, IMoveHandl
 
     public int prevPageIndexLate;
 
+    /// <summary>A movement this many frames before the pointer is let go still counts as its last one.</summary>
+    const int FlickFrames = 2;
+
     readonly PageChangedEvent onPageChanged = new();
     Routine? glide;
     float wheel;
+    float lastMove;
+    int lastMoveFrame;
 
     public PageChangedEvent OnPageChanged => onPageChanged;
 
@@ -77,6 +82,16 @@ public sealed class PageScrollRect : ScrollRect, IPointerDownHandler, IMoveHandl
         base.OnBeginDrag(eventData);
     }
 
+    public override void OnDrag(PointerEventData eventData)
+    {
+        base.OnDrag(eventData);
+        if (eventData.delta.X != 0f)
+        {
+            lastMove = LocalMovement(eventData);
+            lastMoveFrame = Time.FrameCount;
+        }
+    }
+
     public override void OnEndDrag(PointerEventData eventData)
     {
         base.OnEndDrag(eventData);
@@ -86,14 +101,28 @@ public sealed class PageScrollRect : ScrollRect, IPointerDownHandler, IMoveHandl
             return;
         }
         var page = -(int)MathF.Round(content.anchoredPosition.X / pageWidth, MidpointRounding.ToEven);
-        var lastMove = ToLocal(eventData.position).X - ToLocal(eventData.position - eventData.delta).X;
-        if (page == prevPageIndex && MathF.Abs(lastMove) >= FlickDistance)
+        if (page == prevPageIndex && MathF.Abs(LastMovement(eventData)) >= FlickDistance)
         {
             // A flick to the left brings the next page, to the right the previous one.
-            page -= Math.Sign(lastMove);
+            page -= Math.Sign(LastMovement(eventData));
         }
         ChangePage(page);
     }
+
+    /// <summary>
+    /// The pointer's last movement across: that of the release, or, when the pointer stood still in the frame it was
+    /// let go (a mouse is read once a frame), that of the frame or two before.
+    /// </summary>
+    float LastMovement(PointerEventData eventData)
+    {
+        if (eventData.delta.X != 0f)
+        {
+            return LocalMovement(eventData);
+        }
+        return Time.FrameCount - lastMoveFrame <= FlickFrames ? lastMove : 0f;
+    }
+
+    float LocalMovement(PointerEventData eventData) => ToLocal(eventData.position).X - ToLocal(eventData.position - eventData.delta).X;
 
     /// <summary>Each notch turns a page: down to the next, up to the previous.</summary>
     public override void OnScroll(PointerEventData eventData)

@@ -1,8 +1,8 @@
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>
-/// While the summoned monster is shown, it glows through the camera's outline filter (gold after a good tracing,
-/// pale blue after a poor one) and a burst of sparks greets it.
+/// While the summoned monster is shown, it glows through the camera's outline filter and a burst of sparks greets it,
+/// both gold after a good tracing and pale blue after a poor one.
 /// </summary>
 public sealed class SummonGlow : Component
 {
@@ -35,12 +35,21 @@ public sealed class SummonGlow : Component
 
     protected override void OnEnable()
     {
+        var succeeded = Succeeded();
         if (filter != null)
         {
-            filter.color = Succeeded() ? SuccessColor : FailureColor;
+            filter.color = succeeded ? SuccessColor : FailureColor;
             filter.Enabled = true;
         }
-        burstTemplate?.Instantiate(Node);
+        var burst = burstTemplate?.Instantiate(Node);
+        if (burst != null && !succeeded)
+        {
+            foreach (var system in burst.GetComponentsInChildren<ParticleSystem>())
+            {
+                system.startColor = FailureColor;
+                system.startColorMax = Color.white;
+            }
+        }
     }
 
     /// <summary>The figure comes in the frame the stage is shown, so its layers are set once the frame's changes are made.</summary>

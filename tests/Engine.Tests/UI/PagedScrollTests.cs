@@ -70,7 +70,8 @@ public class PagedScrollTests
         pager.Test.Step();
         input.MoveTo(start);
         pager.Test.Step();
-        var steps = 40;
+        // Slow: each step moves the pointer less than a flick's five units.
+        var steps = 60;
         var travelled = distance - lastStep;
         for (var i = 1; i <= steps; i++)
         {
@@ -131,6 +132,31 @@ public class PagedScrollTests
 
         Assert.Equal(-page * Page, pager.X);
         Assert.Equal(page, pager.Scroll.prevPageIndex);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 3)]
+    [InlineData(10, 2)]
+    public void A_flick_counts_when_the_pointer_is_let_go_still_right_after_its_last_movement(int restFrames, int page)
+    {
+        var pager = Build();
+        using var _ = pager.Test;
+        pager.Scroll.ImmediateChangePage(2);
+        var input = pager.Test.Host.Input;
+        input.Press(new Vector2(540, 960));
+        pager.Test.Step();
+        for (var x = 530; x >= 460; x -= 10)
+        {
+            input.MoveTo(new Vector2(x, 960));
+            pager.Test.Step();
+        }
+        pager.Test.Step(restFrames);
+        input.Release();
+        pager.Test.Step();
+        pager.Test.Host.StepSeconds(0.3f);
+
+        Assert.Equal(-page * Page, pager.X);
     }
 
     [Fact]

@@ -34,6 +34,7 @@ public class SummonGlowTests
         Assert.All(maskDraws, c => Assert.Equal(ShaderRegistry.OutlineFlatColor, c.Material!.Shader.Name));
         var burst = draw.summonPivot.Parent!.Find("SummonEffect");
         Assert.NotNull(burst);
+        Assert.All(burst.GetComponentsInChildren<ParticleSystem>(), system => Assert.Equal(!tracedWell, system.startColor == SummonGlow.FailureColor));
 
         game.Host.StepSeconds(2f);
         Assert.True(burst.IsDestroyed);
