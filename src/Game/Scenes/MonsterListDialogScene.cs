@@ -1,3 +1,7 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Economy;
+using Sketchbeasts.Game.Flow;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Sketchbeasts.Game.Economy;
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>The showcase's big numbers, counting far past what a float holds, and a trail that follows the pointer.</summary>

@@ -1,3 +1,6 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Draw;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>
