@@ -183,7 +183,32 @@ public sealed class RaylibHost : Host
         var position = new Vector2(framebuffer.X - view.x, fromBottom - view.y);
         // On X11 and most mice the thumb's back button arrives as the side button.
         var back = IsKeyPressed(KeyboardKey.Escape) || IsMouseButtonPressed(MouseButton.Side) || IsMouseButtonPressed(MouseButton.Back);
-        return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back);
+        return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back, ReadTypedText());
+    }
+
+    readonly System.Text.StringBuilder typed = new();
+
+    /// <summary>The window's character events (any script, from the input method too), then backspace and enter.</summary>
+    string ReadTypedText()
+    {
+        typed.Clear();
+        for (var codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed())
+        {
+            if (codepoint <= 0x10FFFF && !(codepoint is >= 0xD800 and <= 0xDFFF))
+            {
+                typed.Append(char.ConvertFromUtf32(codepoint));
+            }
+        }
+        if (IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            typed.Append('\b');
+        }
+        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        if (!alt && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)))
+        {
+            typed.Append('\n');
+        }
+        return typed.Length == 0 ? "" : typed.ToString();
     }
 
     void SaveScreenshot(string path)

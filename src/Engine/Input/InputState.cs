@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Sketchbeasts.Engine;
 
-/// <summary>One reading of the input device for a frame.</summary>
-public readonly record struct InputSample(bool PointerHeld, Vector2 PointerPosition, bool BackPressed);
+/// <summary>
+/// One reading of the input device for a frame. <paramref name="Text"/> holds the characters typed since the last
+/// frame, with '\b' for each backspace and '\n' for the enter key.
+/// </summary>
+public readonly record struct InputSample(bool PointerHeld, Vector2 PointerPosition, bool BackPressed, string Text = "");
 
 /// <summary>Where a host's input comes from: the window's mouse and keys, or a test's script.</summary>
 public interface IInputSource
@@ -28,6 +31,9 @@ public sealed class InputState
 
     public bool BackKeyDown { get; private set; }
 
+    /// <summary>The characters typed this frame, '\b' for backspace and '\n' for enter.</summary>
+    public string InputString { get; private set; } = "";
+
     public bool MultiTouchEnabled { get; set; } = true;
 
     /// <summary>True while the pointer was consumed by an interface element this frame.</summary>
@@ -40,6 +46,7 @@ public sealed class InputState
         PointerDown = sample.PointerHeld && !wasHeld;
         PointerUp = !sample.PointerHeld && wasHeld;
         BackKeyDown = sample.BackPressed;
+        InputString = sample.Text ?? "";
         wasHeld = sample.PointerHeld;
     }
 }
@@ -58,6 +65,8 @@ public static class Input
     public static bool PointerUp => State.PointerUp;
 
     public static bool BackKeyDown => State.BackKeyDown;
+
+    public static string inputString => State.InputString;
 
     public static bool MultiTouchEnabled
     {
