@@ -32,6 +32,8 @@ public sealed class LaunchSettings
 
     public double? AdReadyRate { get; init; }
 
+    public bool Campaign { get; init; }
+
     /// <summary>The game's side of these settings.</summary>
     public GameOptions ToGameOptions() => new()
     {
@@ -40,6 +42,7 @@ public sealed class LaunchSettings
         AdReadyRate = AdReadyRate,
         Mute = Mute,
         NtpServers = NtpServers,
+        Campaign = Campaign,
     };
 
     public static (int Width, int Height) ParseWindowSize(string text)
