@@ -35,6 +35,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         EnsureWhite();
         PrepareFonts(list);
         Rlgl.DisableBackfaceCulling();
+        GlStencil.BeginFrame();
         var vertices = list.Vertices;
         var indices = list.Indices;
         var glyphs = list.Glyphs;
@@ -55,6 +56,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        GlStencil.Set(default);
         EndShaderMode();
         if (inTextureMode)
         {
@@ -136,6 +138,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         ApplyClip(command.Clip);
+        GlStencil.Set(command.Stencil);
         Bind(command.Material!, command.Texture);
         var texture = command.Texture;
         var flip = texture is RenderTexture;
@@ -175,6 +178,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         ApplyClip(command.Clip);
+        GlStencil.Set(command.Stencil);
         Bind(command.Material!, null);
         var font = atlas.Font;
         // Raylib sizes a font by its line height (ascent plus descent); the engine's sizes are em sizes.

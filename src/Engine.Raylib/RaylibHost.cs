@@ -199,14 +199,22 @@ public sealed class RaylibHost : Host
                 typed.Append(char.ConvertFromUtf32(codepoint));
             }
         }
-        if (IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace))
+        // Presses come from the queue: a key let go within the same frame is still seen.
+        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
+        {
+            if (key == KeyboardKey.Backspace)
+            {
+                typed.Append('\b');
+            }
+            else if (!alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)
+            {
+                typed.Append('\n');
+            }
+        }
+        if (IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
             typed.Append('\b');
-        }
-        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        if (!alt && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)))
-        {
-            typed.Append('\n');
         }
         return typed.Length == 0 ? "" : typed.ToString();
     }

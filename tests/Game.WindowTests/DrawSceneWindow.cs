@@ -37,18 +37,24 @@ static class DrawSceneWindow
 
     public sealed record Do(Action Action) : Step;
 
+    /// <summary>Types the text on the keyboard, as the X server's input (any script).</summary>
+    public sealed record TypeText(string Text) : Step;
+
+    /// <summary>Presses one key by its X name ("Return", "BackSpace").</summary>
+    public sealed record Key(string Name) : Step;
+
     /// <summary>Saves the frame as it is drawn.</summary>
     public sealed record Screenshot(string File) : Step;
 
-    public static void Register(Runtime runtime)
+    public static void Register(Runtime runtime, bool campaign = false)
     {
-        GameSetup.Register(runtime, new GameOptions { AdReadyRate = 1 });
+        GameSetup.Register(runtime, new GameOptions { AdReadyRate = 1, Campaign = campaign });
         runtime.Scenes.Register(nameof(GameScenes.Battle), _ => new Node("BattleStandIn"));
         ZMBSDKManager.Instance.InitSDK(null);
     }
 
     /// <summary>Runs the script in a window, then quits, and returns the frame times.</summary>
-    public static FrameStatistics Run(string dataPath, SystemLanguage language, Action<GameData> seed, IReadOnlyList<Step> script)
+    public static FrameStatistics Run(string dataPath, SystemLanguage language, Action<GameData> seed, IReadOnlyList<Step> script, bool campaign = false)
     {
         var options = new HostOptions
         {
@@ -57,7 +63,7 @@ static class DrawSceneWindow
             LogToFile = false,
             Setup = runtime =>
             {
-                Register(runtime);
+                Register(runtime, campaign);
                 seed(GameDataManager.GameData);
                 var driver = new Node("PointerScript").AddComponent<PointerScript>();
                 driver.script = script;
@@ -124,6 +130,9 @@ static class DrawSceneWindow
                     Xdotool(arguments[0] switch
                     {
                         "mouseup" => arguments,
+                        // Keys go to the focused window: focus it first, or the first key may go elsewhere.
+                        "type" => ["windowfocus", "--sync", windowId, "type", "--delay", "90", .. arguments[1..]],
+                        "key" => ["windowfocus", "--sync", windowId, .. arguments],
                         "windowfocus" => [.. arguments, windowId],
                         _ => ["mousemove", "--window", windowId, .. arguments],
                     });
@@ -236,11 +245,31 @@ static class DrawSceneWindow
                 case Do action:
                     action.Action();
                     return true;
+                case TypeText type:
+                    return SendAndWait(["type", type.Text]);
+                case Key key:
+                    return SendAndWait(["key", key.Name]);
                 case Screenshot shot:
                     shotFile = shot.File;
                     return true;
             }
             return true;
+        }
+
+        /// <summary>Sends the command once, then waits until the X server has it.</summary>
+        bool SendAndWait(string[] arguments)
+        {
+            if (waited == 0)
+            {
+                if (!Idle)
+                {
+                    return false;
+                }
+                Send(arguments);
+                waited = 1;
+                return false;
+            }
+            return Idle;
         }
 
         bool StepTrace(TraceOutline trace)

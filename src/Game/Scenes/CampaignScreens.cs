@@ -148,9 +148,11 @@ public static class CampaignScreens
         var icon = UiKit.Element("TaskIcon", normal, new Vector2(-385, 0), new Vector2(150, 150)).Node.AddComponent<Image>();
         icon.preserveAspect = true;
         icon.raycastTarget = false;
-        var task = CampaignTemplate.Text("TaskText", normal, new Vector2(-60, 52), new Vector2(460, 70), "", 42, UiKit.Ink);
+        var task = CampaignTemplate.Text("TaskText", normal, new Vector2(-65, 44), new Vector2(450, 104), "", 38, UiKit.Ink);
         task.alignment = TextAlignment.MiddleLeft;
-        var barFrame = CampaignTemplate.Picture("ProgressFrame", normal, "TaskBarFrame", new Vector2(-60, -36), new Vector2(460, 62));
+        task.enableWordWrapping = true;
+        task.lineSpacing = 0.9f;
+        var barFrame = CampaignTemplate.Picture("ProgressFrame", normal, "TaskBarFrame", new Vector2(-60, -56), new Vector2(460, 62));
         barFrame.preserveAspect = false;
         var bar = CampaignTemplate.Picture("ProgressBar", barFrame.Node, "TaskBarFill", Vector2.Zero, new Vector2(430, 34));
         bar.preserveAspect = false;
