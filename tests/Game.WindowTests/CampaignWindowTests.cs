@@ -76,7 +76,7 @@ public sealed class CampaignWindowTests
                 new Until(() => DrawManager.ExistsInstance && DrawManager.Instance.rabuxButton!.Node.ActiveInHierarchy, 20),
                 new Screenshot(shots["draw"]),
                 new Click(() => DrawManager.Instance.rabuxButton!),
-                new Until(() => MMOModule.Instance.Node.ActiveSelf && Screen<MMOUILoading>().IsOpened, 10),
+                new Until(() => MMOModule.Instance.Node.ActiveSelf && Screen<MMOUILoading>().IsOpened, 1),
                 new Screenshot(shots["loading"]),
                 new Until(() => IsCurrentStep(0), 30),
                 new Do(() => holeCentre = ((MMOGuideTap)GuideStep(0)).mHighlight.ScreenRect.center),
@@ -103,8 +103,10 @@ public sealed class CampaignWindowTests
                 new Until(() => MMOModule.Instance.IsOn && Screen<MMOUIMain>().mTaskCells.Count > 1, 30),
                 new Do(() =>
                 {
+                    // The last daily level task, done: redeeming it leads to the first daily advert task, which is announced.
                     var record = MMOUserData.Instance;
-                    record.SetTaskValue(record.TaskRecordList[1].RecordKey, 10);
+                    record.ModifyTaskRecord(record.TaskRecordList[1].RecordID, 203);
+                    record.SetTaskValue(record.TaskRecordList[1].RecordKey, 30);
                     rowsBefore = record.TaskRecordList.Count;
                     Screen<MMOUIMain>().RefreshTaskList();
                 }),
@@ -143,7 +145,7 @@ public sealed class CampaignWindowTests
             Directory.Delete(data, recursive: true);
         }
 
-        Assert.Equal((true, name, rowsBefore, 202, true), after);
+        Assert.Equal((true, name, rowsBefore, 301, true), after);
         foreach (var file in shots.Values)
         {
             Assert.True(File.Exists(file), $"no screenshot at {file}");

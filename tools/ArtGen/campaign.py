@@ -141,7 +141,13 @@ def tip_pill():
 
 
 def top_bar():
-    return doc(1080, 200, '<path d="M0 0 L1080 0 L1080 150 Q1080 190 1040 190 L40 190 Q0 190 0 150 Z" fill="#2b2238" opacity="0.42"/>')
+    return doc(1080, 200, '<path d="M0 0 L1080 0 L1080 150 Q1080 190 1040 190 L40 190 Q0 190 0 150 Z" fill="#3b2a6e" opacity="0.86"/>'
+                          '<path d="M40 176 L1040 176" stroke="#ffffff" stroke-opacity="0.18" stroke-width="6" stroke-linecap="round"/>')
+
+
+def select_ring():
+    return doc(340, 150, '<rect x="8" y="8" width="324" height="134" rx="60" fill="#fff4a0" opacity="0.55"/>'
+                         '<rect x="8" y="8" width="324" height="134" rx="60" fill="none" stroke="#ffd23f" stroke-width="12"/>')
 
 
 def task_bar_frame():
@@ -181,6 +187,6 @@ ITEMS = {
     "Male": lambda: sex_mark("#4fa8ff", False), "Female": lambda: sex_mark("#ff7fa8", True),
     "Pencil": pencil, "Help": help_icon, "Close": close_icon, "MoreGames": more_games, "Gift": gift, "Chest": chest,
     "TextField": text_field, "TipPill": tip_pill, "TopBar": top_bar, "TaskBarFrame": task_bar_frame, "TaskBarFill": task_bar_fill,
-    "RewardPill": reward_pill, "Mail": mail, "Hole": hole, "HoleRing": hole_ring, "Dark": dark,
+    "RewardPill": reward_pill, "SelectRing": select_ring, "Mail": mail, "Hole": hole, "HoleRing": hole_ring, "Dark": dark,
     "TaskIcon/Diamond": task_diamond, "TaskIcon/Level": task_level, "TaskIcon/WatchAd": task_watch, "TaskIcon/Rank": task_rank,
 }

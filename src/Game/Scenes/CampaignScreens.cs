@@ -108,6 +108,9 @@ public static class CampaignScreens
         name.richText = false;
         var edit = CampaignTemplate.PictureButton("EditButton", root, "Pencil", EditButton, 120);
 
+        var chest = CampaignTemplate.Picture("Chest", root, "Chest", new Vector2(0, -560), new Vector2(560, 560));
+        chest.color = new Color(1f, 1f, 1f, 0.9f);
+        chest.Node.AddComponent<BobOnEnable>().offset = new Vector2(0, 18);
         var list = UiKit.Element("TaskList", root, new Vector2(0, (ListTop + ListBottom) / 2f), new Vector2(CellSize.X + 40, ListTop - ListBottom));
         list.Node.AddComponent<RectMask2D>();
         var catcher = list.Node.AddComponent<Image>();
@@ -148,7 +151,7 @@ public static class CampaignScreens
         var icon = UiKit.Element("TaskIcon", normal, new Vector2(-385, 0), new Vector2(150, 150)).Node.AddComponent<Image>();
         icon.preserveAspect = true;
         icon.raycastTarget = false;
-        var task = CampaignTemplate.Text("TaskText", normal, new Vector2(-65, 44), new Vector2(450, 104), "", 38, UiKit.Ink);
+        var task = CampaignTemplate.Text("TaskText", normal, new Vector2(-55, 44), new Vector2(476, 104), "", 37, UiKit.Ink);
         task.alignment = TextAlignment.MiddleLeft;
         task.enableWordWrapping = true;
         task.lineSpacing = 0.9f;
@@ -224,12 +227,13 @@ public static class CampaignScreens
         var (fader, panel, _) = Dialog(root, size, "Your Profile", 40f);
         var card = panel.Node;
         CampaignTemplate.Picture("Avatar", card, "Avatar", new Vector2(0, 250), new Vector2(220, 220));
-        var male = CampaignTemplate.Picture("MaleMark", card, "Male", new Vector2(80, 180), new Vector2(90, 90));
-        var female = CampaignTemplate.Picture("FemaleMark", card, "Female", new Vector2(80, 180), new Vector2(90, 90));
         CampaignTemplate.Text("NameLabel", card, new Vector2(0, 100), new Vector2(640, 60), "Your name", 40, new Color(0.55f, 0.35f, 0.2f));
         var input = NameField(card, "NameInput", FormNameField);
-        var maleButton = CampaignTemplate.Button("MaleButton", card, "ButtonBlue", new Vector2(-170, -150), new Vector2(300, 110), "Male", 44);
-        var femaleButton = CampaignTemplate.Button("FemaleButton", card, "ButtonOrange", new Vector2(170, -150), new Vector2(300, 110), "Female", 44);
+        // The chosen sex is ringed.
+        var male = SelectRing(card, new Vector2(-170, -150));
+        var female = SelectRing(card, new Vector2(170, -150));
+        var maleButton = SexButton(card, "MaleButton", "ButtonBlue", "Male", new Vector2(-170, -150));
+        var femaleButton = SexButton(card, "FemaleButton", "ButtonOrange", "Female", new Vector2(170, -150));
         var submit = CampaignTemplate.Button("SubmitButton", card, "ButtonGreen", FormSubmit, FormSubmitSize, "Save", 58);
         var close = CloseCorner(card, size);
         screen.mBgFader = fader;
@@ -241,6 +245,21 @@ public static class CampaignScreens
         screen.mFemaleBtn = femaleButton;
         screen.mSubmitBtn = submit;
         screen.mCloseBtn = close;
+    }
+
+    static Image SelectRing(Node card, Vector2 position)
+    {
+        var ring = CampaignTemplate.Picture("SelectRing", card, "SelectRing", position, new Vector2(340, 150));
+        ring.preserveAspect = false;
+        return ring;
+    }
+
+    static Button SexButton(Node card, string name, string face, string key, Vector2 position)
+    {
+        var button = CampaignTemplate.Button(name, card, face, position, new Vector2(300, 110), key, 44);
+        CampaignTemplate.Picture("Mark", button.Node, key, new Vector2(-104, 6), new Vector2(70, 70));
+        button.GetComponent<ButtonWithText>()!.textObject.rectTransform.offsetMin = new Vector2(60, 0);
+        return button;
     }
 
     /// <summary>A one-line name field on the campaign's field picture, with a placeholder and a caret.</summary>
