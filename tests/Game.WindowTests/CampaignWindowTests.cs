@@ -44,6 +44,7 @@ public sealed class CampaignWindowTests
     [SkippableTheory]
     [InlineData(SystemLanguage.English, "Mira", "en")]
     [InlineData(SystemLanguage.Japanese, "美玲", "ja")]
+    [InlineData(SystemLanguage.ChineseSimplified, "小明", "zh")]
     public void The_campaign_opens_from_the_draw_scene_goes_through_the_guide_redeems_and_returns(SystemLanguage language, string name, string tag)
     {
         RequireDisplay();

@@ -58,9 +58,8 @@ public static class CampaignScreens
         fill.fillMethod = Image.FillMethod.Horizontal;
         var text = UiKit.Label("ProgressText", root, new Vector2(0, -480), new Vector2(700, 80), "", 50, Color.white);
         text.font = FontLibrary.Current.Find(FontLibrary.LatinFontName);
-        var mark = UiKit.Element("FirstLoadMark", root, new Vector2(0, -580), new Vector2(900, 90)).Node;
-        UiKit.Picture("Star", mark, "SkillStar", new Vector2(-400, 0), new Vector2(70, 70));
-        CampaignTemplate.Text("Text", mark, new Vector2(30, 0), new Vector2(780, 80), "Preparing your rewards for the first time…", 40, CampaignTemplate.Gold);
+        var mark = CampaignTemplate.Text("FirstLoadMark", root, new Vector2(0, -580), new Vector2(900, 80), "Preparing your rewards for the first time…", 40,
+            CampaignTemplate.Gold).Node;
         screen.mFirstLoadMark = mark;
         screen.mProgressBar = fill;
         screen.mProgressText = text;
@@ -322,7 +321,7 @@ public static class CampaignScreens
         {
             var y = 300 - i * 150;
             UiKit.Picture("Bullet" + i, card, "SkillStar", new Vector2(-360, y), new Vector2(64, 64));
-            var line = CampaignTemplate.Text("Line" + i, card, new Vector2(40, y), new Vector2(700, 130), lines[i], 42, UiKit.Ink);
+            var line = CampaignTemplate.Text("Line" + i, card, new Vector2(50, y), new Vector2(720, 130), lines[i], 40, UiKit.Ink);
             line.enableWordWrapping = true;
             line.alignment = TextAlignment.MiddleLeft;
         }
