@@ -245,7 +245,8 @@ public sealed class MMOModule : Component
             if (amount != 0)
             {
                 var key = task.RecordKey;
-                record.SetTaskValue(key, record.GetTaskValue(key) + amount);
+                // A damaged record may hold a progress near the top of the range: it stays there rather than turning negative.
+                record.SetTaskValue(key, (int)Math.Min((long)record.GetTaskValue(key) + amount, int.MaxValue));
             }
         }
     }
