@@ -11,22 +11,6 @@ namespace Sketchbeasts.Game.WindowTests;
 /// </summary>
 public sealed class CampaignWindowTests
 {
-    static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    static void RequireDisplay()
-    {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: set DISPLAY (for example run Xvfb :97 and DISPLAY=:97) to run the window tests.");
-        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is needed to move the pointer over the window.");
-    }
-
-    static string Shot(string name)
-    {
-        Directory.CreateDirectory(Shots);
-        var file = Path.Combine(Shots, name + ".png");
-        File.Delete(file);
-        return file;
-    }
-
     static MMOUIManager UI => MMOModule.Instance.UIMgr!;
 
     static T Screen<T>() where T : MMOUIBase => UI.GetUI<T>()!;

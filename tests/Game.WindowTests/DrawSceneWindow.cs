@@ -22,6 +22,24 @@ static class DrawSceneWindow
     public const int Height = 960;
     const string Title = "Sketchbeasts draw scene test";
 
+    /// <summary>Kept after the run, so a person can look at them.</summary>
+    public static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    public static void RequireDisplay()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: set DISPLAY (for example run Xvfb :97 and DISPLAY=:97) to run the window tests.");
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is needed to move the pointer over the window.");
+    }
+
+    /// <summary>A fresh file for a screenshot of that name in the shots folder.</summary>
+    public static string Shot(string name)
+    {
+        Directory.CreateDirectory(Shots);
+        var file = Path.Combine(Shots, name + ".png");
+        File.Delete(file);
+        return file;
+    }
+
     /// <summary>A step of the script: what to do on the frames it is reached.</summary>
     public abstract record Step;
 

@@ -6,11 +6,7 @@ public class InputFieldTests
 
     static Field Start(int limit = 0)
     {
-        var test = new TestHost();
-        test.Host.SetScreenSize(1080, 1920);
-        var canvas = new Node("Canvas");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>();
+        var (test, canvas) = TestCanvas.Start();
         var box = Box("Field", canvas, new Vector2(540, 960), new Vector2(600, 120));
         box.Node.AddComponent<Image>();
         var label = Box("Text", box.Node, Vector2.Zero, new Vector2(560, 100));
@@ -32,14 +28,7 @@ public class InputFieldTests
         return new Field(test, field, caretImage, other, ended);
     }
 
-    static RectTransform Box(string name, Node parent, Vector2 position, Vector2 size)
-    {
-        var rect = new Node(name, parent).AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = Vector2.Zero;
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        return rect;
-    }
+    static RectTransform Box(string name, Node parent, Vector2 position, Vector2 size) => TestCanvas.Box(name, parent, position, size);
 
     [Fact]
     public void A_click_focuses_the_field_typing_of_any_script_goes_in_backspace_takes_out_and_enter_ends()

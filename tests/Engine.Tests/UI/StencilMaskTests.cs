@@ -16,24 +16,9 @@ public class StencilMaskTests
         public override bool IsRaycastLocationValid(Vector2 screenPoint) => false;
     }
 
-    static (TestHost Test, Node Canvas) Start()
-    {
-        var test = new TestHost();
-        test.Host.SetScreenSize(1080, 1920);
-        var canvas = new Node("Canvas");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>();
-        return (test, canvas);
-    }
+    static (TestHost Test, Node Canvas) Start() => TestCanvas.Start();
 
-    static RectTransform Box(string name, Node parent, Vector2 centre, Vector2 size)
-    {
-        var rect = new Node(name, parent).AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = Vector2.Zero;
-        rect.anchoredPosition = centre;
-        rect.sizeDelta = size;
-        return rect;
-    }
+    static RectTransform Box(string name, Node parent, Vector2 centre, Vector2 size) => TestCanvas.Box(name, parent, centre, size);
 
     static List<StencilState> Stencils(TestHost test)
     {

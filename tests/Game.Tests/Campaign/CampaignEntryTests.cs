@@ -75,6 +75,24 @@ public class CampaignEntryTests
     }
 
     [Fact]
+    public void Taps_on_the_campaign_never_draw_on_the_draw_scene_below()
+    {
+        using var game = new CampaignGame();
+        var button = OpenDraw(game);
+        game.Record.FinishGuide();
+        game.Tap(button);
+        Assert.True(game.Until(() => MMOModule.Instance.IsOn));
+        var main = game.Screen<MMOUIMain>();
+        game.Tap(main.mHelpBtn);
+        game.StepSeconds(0.4f);
+        game.Tap(game.Screen<MMOUIHelp>().mCloseBtn);
+        game.StepSeconds(0.4f);
+        game.Tap(main.mCloseBtn);
+        game.Step(3);
+        Assert.Equal(0, Sketchbeasts.Game.Draw.DrawManager.Instance.drawPositionCount);
+    }
+
+    [Fact]
     public void Gems_follow_the_campaigns_diamonds_and_a_paid_campaign_advert_counts_in_its_advert_tasks()
     {
         using var game = new CampaignGame();
