@@ -69,9 +69,8 @@ public sealed class CampaignWindowTests
                 new Click(() => StepButton(0)),
                 new Until(() => IsCurrentStep(1) && ((MMOGuideInput)GuideStep(1)).mInput.isFocused, 20),
                 new Screenshot(shots["guide1"]),
-                // One character at a time: xdotool maps each non-Latin character to a spare key, and two in a row may race.
-                .. name.Select(c => (Step)new TypeText(c.ToString())).SelectMany(type => new[] { type, new Wait(6) }),
-                new Wait(14),
+                new TypeText(name),
+                new Wait(20),
                 new Screenshot(shots["typed"]),
                 new Key("Return"),
                 new Until(() => IsCurrentStep(2), 20),

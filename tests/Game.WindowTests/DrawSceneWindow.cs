@@ -148,8 +148,9 @@ static class DrawSceneWindow
                     Xdotool(arguments[0] switch
                     {
                         "mouseup" => arguments,
-                        // Keys go to the focused window: focus it first, or the first key may go elsewhere.
-                        "type" => ["windowfocus", "--sync", windowId, "type", "--delay", "90", .. arguments[1..]],
+                        // Keys go to the focused window: focus it first, or the first key may go elsewhere. xdotool maps a
+                        // non-Latin character to a spare key for a moment: slowly, so that the window reads it before the map changes back.
+                        "type" => ["windowfocus", "--sync", windowId, "type", "--delay", "250", .. arguments[1..]],
                         "key" => ["windowfocus", "--sync", windowId, .. arguments],
                         "windowfocus" => [.. arguments, windowId],
                         _ => ["mousemove", "--window", windowId, .. arguments],
