@@ -183,7 +183,7 @@ public sealed class RaylibHost : Host
         var position = new Vector2(framebuffer.X - view.x, fromBottom - view.y);
         // On X11 and most mice the thumb's back button arrives as the side button.
         var back = IsKeyPressed(KeyboardKey.Escape) || IsMouseButtonPressed(MouseButton.Side) || IsMouseButtonPressed(MouseButton.Back);
-        return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back, ReadTypedText());
+        return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back, Text: ReadTypedText());
     }
 
     readonly System.Text.StringBuilder typed = new();

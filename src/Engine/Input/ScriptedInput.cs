@@ -39,6 +39,6 @@ public sealed class ScriptedInput : IInputSource
         }
         var text = typed;
         typed = "";
-        return new InputSample(held, position, back, text);
+        return new InputSample(held, position, back, Text: text);
     }
 }
