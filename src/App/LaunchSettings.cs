@@ -32,6 +32,8 @@ public sealed class LaunchSettings
 
     public double? AdReadyRate { get; init; }
 
+    public float? RenderScale { get; init; }
+
     public bool Campaign { get; init; }
 
     /// <summary>The game's side of these settings.</summary>

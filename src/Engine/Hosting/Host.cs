@@ -7,7 +7,8 @@ public abstract class Host : IDisposable
 {
     bool disposed;
 
-    protected Host(HostOptions options, IRealClock realClock, RuntimePlatform platform)
+    /// <param name="hostPlatform">The host's own platform services when the options give none; null records requests only.</param>
+    protected Host(HostOptions options, IRealClock realClock, RuntimePlatform platform, IPlatformServices? hostPlatform = null)
     {
         var dataPath = Path.GetFullPath(options.DataPath ?? ApplicationInfo.DefaultDataPath(options.ProductName));
         Directory.CreateDirectory(dataPath);
@@ -26,7 +27,7 @@ public abstract class Host : IDisposable
             DeviceModel = options.DeviceModel,
         };
         var preferences = new PreferencesStore(Path.Combine(dataPath, "preferences.json"));
-        Runtime = new Runtime(app, realClock, options.WallClock ?? new SystemWallClock(), options.Platform ?? new RecordingPlatformServices(), preferences);
+        Runtime = new Runtime(app, realClock, options.WallClock ?? new SystemWallClock(), options.Platform ?? hostPlatform ?? new RecordingPlatformServices { PicturesFolder = Path.Combine(dataPath, "Pictures") }, preferences);
         Runtime.Resources.AddProvider(new ContentFolderProvider(app.ContentRoot));
         Runtime.Resources.AddProvider(new PictureProvider(app.ContentRoot) { RasterScale = options.PictureScale });
         Options = options;

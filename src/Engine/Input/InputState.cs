@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Sketchbeasts.Engine;
 
 /// <summary>
-/// One reading of the input device for a frame. <paramref name="Text"/> holds the characters typed since the last
-/// frame, with '\b' for each backspace and '\n' for the enter key.
+/// One reading of the input device for a frame; the screenshot key is the desktop's F12. <paramref name="Text"/> holds
+/// the characters typed since the last frame, with '\b' for each backspace and '\n' for the enter key.
 /// </summary>
-public readonly record struct InputSample(bool PointerHeld, Vector2 PointerPosition, bool BackPressed, string Text = "");
+public readonly record struct InputSample(bool PointerHeld, Vector2 PointerPosition, bool BackPressed, bool ScreenshotPressed = false, string Text = "");
 
 /// <summary>Where a host's input comes from: the window's mouse and keys, or a test's script.</summary>
 public interface IInputSource
@@ -31,6 +31,8 @@ public sealed class InputState
 
     public bool BackKeyDown { get; private set; }
 
+    public bool ScreenshotKeyDown { get; private set; }
+
     /// <summary>The characters typed this frame, '\b' for backspace and '\n' for enter.</summary>
     public string InputString { get; private set; } = "";
 
@@ -46,6 +48,7 @@ public sealed class InputState
         PointerDown = sample.PointerHeld && !wasHeld;
         PointerUp = !sample.PointerHeld && wasHeld;
         BackKeyDown = sample.BackPressed;
+        ScreenshotKeyDown = sample.ScreenshotPressed;
         InputString = sample.Text ?? "";
         wasHeld = sample.PointerHeld;
     }
@@ -65,6 +68,11 @@ public static class Input
     public static bool PointerUp => State.PointerUp;
 
     public static bool BackKeyDown => State.BackKeyDown;
+
+    public static bool ScreenshotKeyDown => State.ScreenshotKeyDown;
+
+    /// <summary>How the device is held; on the desktop, the shape of the window.</summary>
+    public static DeviceOrientation deviceOrientation => Runtime.Current.Screen.DeviceOrientation;
 
     public static string inputString => State.InputString;
 

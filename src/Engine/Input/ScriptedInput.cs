@@ -8,6 +8,7 @@ public sealed class ScriptedInput : IInputSource
     bool held;
     Vector2 position;
     int backPresses;
+    bool screenshotPress;
     string typed = "";
 
     public Vector2 Position => position;
@@ -27,6 +28,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The back key is pressed in the next frame.</summary>
     public void PressBack() => backPresses++;
 
+    /// <summary>The screenshot key is pressed in the next frame.</summary>
+    public void PressScreenshot() => screenshotPress = true;
+
     /// <summary>Characters typed before the next frame; '\b' is a backspace and '\n' the enter key.</summary>
     public void Type(string text) => typed += text;
 
@@ -37,8 +41,10 @@ public sealed class ScriptedInput : IInputSource
         {
             backPresses--;
         }
+        var screenshot = screenshotPress;
+        screenshotPress = false;
         var text = typed;
         typed = "";
-        return new InputSample(held, position, back, Text: text);
+        return new InputSample(held, position, back, screenshot, text);
     }
 }

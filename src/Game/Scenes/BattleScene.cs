@@ -48,6 +48,7 @@ public static class BattleScene
 
         var canvas = UiKit.Canvas("Canvas", 0);
         var canvasRect = canvas.GetOrAddComponent<RectTransform>();
+        ScreenFitting.Attach(canvas, null, measures: false);
         var damageFlash = UiKit.Fill("DamageEffect", canvas).Node.AddComponent<Image>();
         damageFlash.color = new Color(0.9f, 0.1f, 0.1f, 0.35f);
         damageFlash.raycastTarget = false;
