@@ -116,6 +116,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
         lowResolution = LoadRenderTexture(width, height);
         SetTextureFilter(lowResolution.Texture, TextureFilter.Bilinear);
+        // The interface's masks need stencil bits, which raylib's render textures lack.
+        if (!GlStencil.AddStencil(ref lowResolution))
+        {
+            Log.Warning("The scaled-down frame has no stencil buffer: interface masks show unmasked.");
+        }
     }
 
     void SetTarget(in DrawCommand command)
@@ -141,6 +146,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             EnsureLowResolution();
             BeginTextureMode(lowResolution);
             inTextureMode = true;
+            GlStencil.Clear();
             currentSize = RenderSize;
             Rlgl.Viewport(0, 0, (int)RenderSize.X, (int)RenderSize.Y);
             Project(currentSize);
