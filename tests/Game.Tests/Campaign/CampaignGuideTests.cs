@@ -105,6 +105,9 @@ public class CampaignGuideTests
         Assert.False(hole.GetComponent<MMOHole>()!.IsRaycastLocationValid(inside));
         Assert.All(hole.GetComponentsInChildren<Graphic>(), graphic => Assert.NotSame(graphic, events.Raycast(inside)));
 
+        game.Host.Input.MoveTo(inside);
+        game.Step();
+        Assert.True(MMOUIManager.IsTouchUI());
         var main = game.Screen<MMOUIMain>();
         game.Tap(main.mHelpBtn);
         Assert.False(game.Screen<MMOUIHelp>().IsOpened);

@@ -51,8 +51,10 @@ public class CampaignScreenTests
         Assert.Equal(["open", "open", "open"], b.seen);
         Assert.Equal([b], ui.UIList);
         ui.OpenUI<Probe>();
+        Assert.True(ui.IsUICovered);
         ui.CloseAll();
         Assert.Empty(ui.UIList);
+        Assert.False(ui.IsUICovered);
         Assert.False(a.IsOpened || b.IsOpened);
     }
 

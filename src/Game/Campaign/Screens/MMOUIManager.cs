@@ -10,9 +10,6 @@ public sealed class MMOUIManager : Component
 {
     readonly Dictionary<Type, MMOUIBase> mUIDic = [];
     readonly List<MMOUIBase> mUIList = [];
-    Canvas? mUICanvas;
-
-    public Canvas? UICanvas => mUICanvas ??= GetComponent<Canvas>();
 
     /// <summary>Some stacked screen is open.</summary>
     public bool IsUICovered => mUIList.Count > 0;
@@ -107,8 +104,6 @@ public sealed class MMOUIManager : Component
 
     /// <summary>Whether the pointer is over an element of the interface (the hit test sees interface elements only).</summary>
     public static bool IsTouchUI() => EventSystem.Current.IsPointerOverGameObject();
-
-    public static List<Node> GetChildGobList(Node pParent) => [.. pParent.Children];
 
     /// <summary>The components of that type on the parent's direct children, in child order.</summary>
     public static List<T> GetChildList<T>(Node pParent) where T : class
