@@ -29,10 +29,11 @@ public static class CommandLine
                 result.AddError("--render-scale takes a number from 0.1 to 1.");
             }
         });
+        var campaign = new Option<bool>("--campaign") { Description = "Show the reward campaign's button on the draw screen" };
 
         var root = new RootCommand("Sketchbeasts: trace the monster, summon it, win the fight.")
         {
-            lang, dataDir, window, scene, noAds, mute, ntp, frameStats, frames, screenshot, sdkLayer, adReadyRate, renderScale,
+            lang, dataDir, window, scene, noAds, mute, ntp, frameStats, frames, screenshot, sdkLayer, adReadyRate, renderScale, campaign,
         };
         root.SetAction(result =>
         {
@@ -51,6 +52,7 @@ public static class CommandLine
                 SdkLayer = result.GetValue(sdkLayer) is { } layer ? ZMBSDKSettings.ParseLayer(layer) : null,
                 AdReadyRate = result.GetValue(adReadyRate),
                 RenderScale = result.GetValue(renderScale),
+                Campaign = result.GetValue(campaign),
             };
             return GameLauncher.Run(settings);
         });

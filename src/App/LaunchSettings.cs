@@ -34,6 +34,8 @@ public sealed class LaunchSettings
 
     public float? RenderScale { get; init; }
 
+    public bool Campaign { get; init; }
+
     /// <summary>The game's side of these settings.</summary>
     public GameOptions ToGameOptions() => new()
     {
@@ -42,6 +44,7 @@ public sealed class LaunchSettings
         AdReadyRate = AdReadyRate,
         Mute = Mute,
         NtpServers = NtpServers,
+        Campaign = Campaign,
     };
 
     public static (int Width, int Height) ParseWindowSize(string text)

@@ -46,6 +46,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         PrepareFonts(list);
         Rlgl.DisableBackfaceCulling();
         RaylibTargets.BeginCoverageBlending();
+        GlStencil.BeginFrame();
         var vertices = list.Vertices;
         var indices = list.Indices;
         var glyphs = list.Glyphs;
@@ -66,6 +67,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        GlStencil.Set(default);
         EndShaderMode();
         EndBlendMode();
         if (inTextureMode)
@@ -116,6 +118,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
         lowResolution = LoadRenderTexture(width, height);
         SetTextureFilter(lowResolution.Texture, TextureFilter.Bilinear);
+        // The interface's masks need stencil bits, which raylib's render textures lack.
+        if (!GlStencil.AddStencil(ref lowResolution))
+        {
+            Log.Warning("The scaled-down frame has no stencil buffer: interface masks show unmasked.");
+        }
     }
 
     void SetTarget(in DrawCommand command)
@@ -141,6 +148,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             EnsureLowResolution();
             BeginTextureMode(lowResolution);
             inTextureMode = true;
+            GlStencil.Clear();
             currentSize = RenderSize;
             Rlgl.Viewport(0, 0, (int)RenderSize.X, (int)RenderSize.Y);
             Project(currentSize);
@@ -198,6 +206,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         ApplyClip(command.Clip);
+        GlStencil.Set(command.Stencil);
         Bind(command.Material!, command.Texture);
         var texture = command.Texture;
         var flip = texture is RenderTexture;
@@ -237,6 +246,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         ApplyClip(command.Clip);
+        GlStencil.Set(command.Stencil);
         Bind(command.Material!, null);
         var font = atlas.Font;
         // Raylib sizes a font by its line height (ascent plus descent); the engine's sizes are em sizes.

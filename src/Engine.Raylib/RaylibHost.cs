@@ -204,25 +204,58 @@ public sealed class RaylibHost : Host
         var position = new Vector2(framebuffer.X - view.x, fromBottom - view.y) * Runtime.Screen.RenderScale;
         // On X11 and most mice the thumb's back button arrives as the side button.
         var back = IsKeyPressed(KeyboardKey.Escape) || IsMouseButtonPressed(MouseButton.Side) || IsMouseButtonPressed(MouseButton.Back);
-        return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back, IsKeyPressed(KeyboardKey.F12), GetMouseWheelMove(), ArrowKey());
+        var text = ReadKeys(out var move);
+        return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back, IsKeyPressed(KeyboardKey.F12), text, GetMouseWheelMove(), move);
     }
 
-    /// <summary>The last arrow key pressed since the last frame, from raylib's queue, which keeps a press let go within the frame.</summary>
-    static MoveDirection ArrowKey()
+    readonly System.Text.StringBuilder typed = new();
+
+    /// <summary>
+    /// The window's character events (any script, from the input method too), then backspace and enter, as typed text;
+    /// and the last arrow key pressed.
+    /// </summary>
+    string ReadKeys(out MoveDirection move)
     {
-        var move = MoveDirection.None;
+        typed.Clear();
+        for (var codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed())
+        {
+            if (codepoint <= 0x10FFFF && !(codepoint is >= 0xD800 and <= 0xDFFF))
+            {
+                typed.Append(char.ConvertFromUtf32(codepoint));
+            }
+        }
+        move = MoveDirection.None;
+        // Presses come from the queue: a key let go within the same frame is still seen.
+        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
         {
-            move = key switch
+            switch (key)
             {
-                KeyboardKey.Left => MoveDirection.Left,
-                KeyboardKey.Right => MoveDirection.Right,
-                KeyboardKey.Up => MoveDirection.Up,
-                KeyboardKey.Down => MoveDirection.Down,
-                _ => move,
-            };
+                case KeyboardKey.Backspace:
+                    typed.Append('\b');
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter when !alt:
+                    typed.Append('\n');
+                    break;
+                case KeyboardKey.Left:
+                    move = MoveDirection.Left;
+                    break;
+                case KeyboardKey.Right:
+                    move = MoveDirection.Right;
+                    break;
+                case KeyboardKey.Up:
+                    move = MoveDirection.Up;
+                    break;
+                case KeyboardKey.Down:
+                    move = MoveDirection.Down;
+                    break;
+            }
         }
-        return move;
+        if (IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            typed.Append('\b');
+        }
+        return typed.Length == 0 ? "" : typed.ToString();
     }
 
     void SaveScreenshot(string path)

@@ -22,6 +22,24 @@ static class DrawSceneWindow
     public const int Height = 960;
     const string Title = "Sketchbeasts draw scene test";
 
+    /// <summary>Kept after the run, so a person can look at them.</summary>
+    public static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    public static void RequireDisplay()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: set DISPLAY (for example run Xvfb :97 and DISPLAY=:97) to run the window tests.");
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is needed to move the pointer over the window.");
+    }
+
+    /// <summary>A fresh file for a screenshot of that name in the shots folder.</summary>
+    public static string Shot(string name)
+    {
+        Directory.CreateDirectory(Shots);
+        var file = Path.Combine(Shots, name + ".png");
+        File.Delete(file);
+        return file;
+    }
+
     /// <summary>A step of the script: what to do on the frames it is reached.</summary>
     public abstract record Step;
 
@@ -38,38 +56,23 @@ static class DrawSceneWindow
     /// <summary>Turns the wheel one notch over the element: down (towards the player) or up.</summary>
     public sealed record Wheel(Func<Component> Over, bool Down) : Step;
 
-    /// <summary>Presses and lets go of a key at once, as a quick finger does (xdotool's key names).</summary>
-    public sealed record Key(string Name) : Step;
-
     /// <summary>Moves the pointer, without a button, through screen points, one a frame.</summary>
     public sealed record MovePointer(IReadOnlyList<Vector2> Points) : Step;
 
     public sealed record Do(Action Action) : Step;
 
+    /// <summary>Types the text on the keyboard, as the X server's input (any script).</summary>
+    public sealed record TypeText(string Text) : Step;
+
+    /// <summary>Presses one key by its X name ("Return", "BackSpace").</summary>
+    public sealed record Key(string Name) : Step;
+
     /// <summary>Saves the frame as it is drawn.</summary>
     public sealed record Screenshot(string File) : Step;
 
-    /// <summary>Kept after the run, so a person can look at them.</summary>
-    public static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    public static void RequireDisplay()
+    public static void Register(Runtime runtime, bool campaign = false)
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: set DISPLAY (for example run Xvfb :97 and DISPLAY=:97) to run the window tests.");
-        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is needed to move the pointer over the window.");
-    }
-
-    /// <summary>The file a screenshot of that name goes to, with any earlier one removed.</summary>
-    public static string Shot(string name)
-    {
-        Directory.CreateDirectory(Shots);
-        var file = Path.Combine(Shots, name + ".png");
-        File.Delete(file);
-        return file;
-    }
-
-    public static void Register(Runtime runtime)
-    {
-        GameSetup.Register(runtime, new GameOptions { AdReadyRate = 1 });
+        GameSetup.Register(runtime, new GameOptions { AdReadyRate = 1, Campaign = campaign });
         runtime.Scenes.Register(nameof(GameScenes.Battle), _ => new Node("BattleStandIn"));
         ZMBSDKManager.Instance.InitSDK(null);
     }
@@ -82,7 +85,8 @@ static class DrawSceneWindow
         new(new StopwatchClock(), runner, environment: name => name == "HOME" ? dataPath : Environment.GetEnvironmentVariable(name));
 
     /// <summary>Runs the script in a window, then quits, and returns the frame times.</summary>
-    public static FrameStatistics Run(string dataPath, SystemLanguage language, Action<GameData> seed, IReadOnlyList<Step> script, ICommandRunner? runner = null, string startScene = nameof(GameScenes.Draw))
+    public static FrameStatistics Run(string dataPath, SystemLanguage language, Action<GameData> seed, IReadOnlyList<Step> script, ICommandRunner? runner = null,
+        bool campaign = false, string startScene = nameof(GameScenes.Draw))
     {
         var options = new HostOptions
         {
@@ -92,7 +96,7 @@ static class DrawSceneWindow
             LogToFile = false,
             Setup = runtime =>
             {
-                Register(runtime);
+                Register(runtime, campaign);
                 seed(GameDataManager.GameData);
                 var driver = new Node("PointerScript").AddComponent<PointerScript>();
                 driver.script = script;
@@ -159,7 +163,11 @@ static class DrawSceneWindow
                 {
                     Xdotool(arguments[0] switch
                     {
-                        "mouseup" or "click" or "key" => arguments,
+                        "mouseup" or "click" => arguments,
+                        // Keys go to the focused window: focus it first, or the first key may go elsewhere. xdotool maps a
+                        // non-Latin character to a spare key for a moment: slowly, so that the window reads it before the map changes back.
+                        "type" => ["windowfocus", "--sync", windowId, "type", "--delay", "250", .. arguments[1..]],
+                        "key" => ["windowfocus", "--sync", windowId, .. arguments],
                         "windowfocus" => [.. arguments, windowId],
                         _ => ["mousemove", "--window", windowId, .. arguments],
                     });
@@ -278,13 +286,6 @@ static class DrawSceneWindow
                     Send(At(wheel.Over().Node.GetComponent<RectTransform>()!.ScreenRect.center));
                     Send(["click", wheel.Down ? "5" : "4"]);
                     return true;
-                case Key key:
-                    if (!Idle)
-                    {
-                        return false;
-                    }
-                    Send(["key", key.Name]);
-                    return true;
                 case MovePointer move:
                     if (!Idle)
                     {
@@ -295,11 +296,31 @@ static class DrawSceneWindow
                 case Do action:
                     action.Action();
                     return true;
+                case TypeText type:
+                    return SendAndWait(["type", type.Text]);
+                case Key key:
+                    return SendAndWait(["key", key.Name]);
                 case Screenshot shot:
                     shotFile = shot.File;
                     return true;
             }
             return true;
+        }
+
+        /// <summary>Sends the command once, then waits until the X server has it.</summary>
+        bool SendAndWait(string[] arguments)
+        {
+            if (waited == 0)
+            {
+                if (!Idle)
+                {
+                    return false;
+                }
+                Send(arguments);
+                waited = 1;
+                return false;
+            }
+            return Idle;
         }
 
         bool StepTrace(TraceOutline trace)

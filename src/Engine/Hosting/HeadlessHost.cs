@@ -61,6 +61,13 @@ public sealed class HeadlessHost : Host
 
     public void PressBack() => Input.PressBack();
 
+    /// <summary>Types the text in the next frame ('\b' backspace, '\n' enter) and runs that frame.</summary>
+    public void Type(string text)
+    {
+        Input.Type(text);
+        Step();
+    }
+
     public void Tap(Vector2 screenPosition)
     {
         Input.Press(screenPosition);

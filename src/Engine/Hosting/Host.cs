@@ -24,6 +24,7 @@ public abstract class Host : IDisposable
             Version = options.Version,
             SystemLanguage = options.Language ?? SystemLanguages.FromCulture(CultureInfo.CurrentUICulture),
             Platform = platform,
+            DeviceModel = options.DeviceModel,
         };
         var preferences = new PreferencesStore(Path.Combine(dataPath, "preferences.json"));
         Runtime = new Runtime(app, realClock, options.WallClock ?? new SystemWallClock(), options.Platform ?? hostPlatform ?? new RecordingPlatformServices { PicturesFolder = Path.Combine(dataPath, "Pictures") }, preferences);

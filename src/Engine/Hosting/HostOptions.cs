@@ -17,6 +17,9 @@ public sealed class HostOptions
 
     public IWallClock? WallClock { get; set; }
 
+    /// <summary>The model name the device reports; a desktop has none.</summary>
+    public string DeviceModel { get; set; } = "";
+
     public IPlatformServices? Platform { get; set; }
 
     /// <summary>Writes the log also to "log.txt" in the data folder.</summary>

@@ -3,10 +3,18 @@ using System.Numerics;
 namespace Sketchbeasts.Engine;
 
 /// <summary>
-/// One reading of the input device for a frame: the pointer, the back key, the screenshot key (the desktop's F12),
-/// the wheel's turn (up is positive) and an arrow key pressed.
+/// One reading of the input device for a frame; the screenshot key is the desktop's F12. <paramref name="Text"/> holds
+/// the characters typed since the last frame, with '\b' for each backspace and '\n' for the enter key; the wheel's
+/// turn is in notches (up is positive), and an arrow key pressed comes as a direction.
 /// </summary>
-public readonly record struct InputSample(bool PointerHeld, Vector2 PointerPosition, bool BackPressed, bool ScreenshotPressed = false, float ScrollDelta = 0f, MoveDirection Move = MoveDirection.None);
+public readonly record struct InputSample(
+    bool PointerHeld,
+    Vector2 PointerPosition,
+    bool BackPressed,
+    bool ScreenshotPressed = false,
+    string Text = "",
+    float ScrollDelta = 0f,
+    MoveDirection Move = MoveDirection.None);
 
 /// <summary>An arrow key.</summary>
 public enum MoveDirection
@@ -43,6 +51,9 @@ public sealed class InputState
 
     public bool ScreenshotKeyDown { get; private set; }
 
+    /// <summary>The characters typed this frame, '\b' for backspace and '\n' for enter.</summary>
+    public string InputString { get; private set; } = "";
+
     /// <summary>How far the wheel turned this frame, in notches; up (away from the player) is positive.</summary>
     public float ScrollDelta { get; private set; }
 
@@ -62,6 +73,7 @@ public sealed class InputState
         PointerUp = !sample.PointerHeld && wasHeld;
         BackKeyDown = sample.BackPressed;
         ScreenshotKeyDown = sample.ScreenshotPressed;
+        InputString = sample.Text ?? "";
         ScrollDelta = sample.ScrollDelta;
         Move = sample.Move;
         wasHeld = sample.PointerHeld;
@@ -87,6 +99,8 @@ public static class Input
 
     /// <summary>How the device is held; on the desktop, the shape of the window.</summary>
     public static DeviceOrientation deviceOrientation => Runtime.Current.Screen.DeviceOrientation;
+
+    public static string inputString => State.InputString;
 
     public static bool MultiTouchEnabled
     {

@@ -11,6 +11,7 @@ public sealed class ScriptedInput : IInputSource
     float scroll;
     MoveDirection move;
     bool screenshotPress;
+    string typed = "";
 
     public Vector2 Position => position;
 
@@ -38,6 +39,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The screenshot key is pressed in the next frame.</summary>
     public void PressScreenshot() => screenshotPress = true;
 
+    /// <summary>Characters typed before the next frame; '\b' is a backspace and '\n' the enter key.</summary>
+    public void Type(string text) => typed += text;
+
     public InputSample Read()
     {
         var back = backPresses > 0;
@@ -47,7 +51,9 @@ public sealed class ScriptedInput : IInputSource
         }
         var screenshot = screenshotPress;
         screenshotPress = false;
-        var sample = new InputSample(held, position, back, screenshot, scroll, move);
+        var text = typed;
+        typed = "";
+        var sample = new InputSample(held, position, back, screenshot, text, scroll, move);
         scroll = 0f;
         move = MoveDirection.None;
         return sample;

@@ -120,7 +120,8 @@ public sealed class TextLayout
                 var carried = glyphs.Count - breakAt;
                 var lineWidth = carried > 0 ? glyphs[breakAt].X : x;
                 maxWidth = MathF.Max(maxWidth, EndLine(lineStart, TrimmedWidth(lineStart, breakAt, lineWidth), style, breakAt));
-                var shift = carried > 0 ? glyphs[breakAt].X : 0f;
+                // Nothing carried (a text without spaces breaks inside it): the next line starts at its left edge.
+                var shift = carried > 0 ? glyphs[breakAt].X : x;
                 for (var g = breakAt; g < glyphs.Count; g++)
                 {
                     var moved = glyphs[g];

@@ -72,16 +72,18 @@ public sealed class Canvas : Component
     {
         UpdateLayout();
         list.Clip = default;
-        DrawNode(Node, list, 1f, default, layers);
+        DrawNode(Node, list, 1f, default, 0, layers);
         list.Clip = default;
+        list.Stencil = default;
     }
 
-    static void DrawNode(Node node, DrawList list, float alpha, Rect clip, int layers)
+    static void DrawNode(Node node, DrawList list, float alpha, Rect clip, int maskDepth, int layers)
     {
         if (!node.ActiveInHierarchy)
         {
             return;
         }
+        Mask? mask = null;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -94,9 +96,13 @@ public sealed class Canvas : Component
             {
                 alpha *= group.alpha;
             }
-            else if (component is RectMask2D mask)
+            else if (component is RectMask2D rectMask)
             {
-                clip = Intersect(clip, mask.rectTransform.ScreenRect);
+                clip = Intersect(clip, rectMask.rectTransform.ScreenRect);
+            }
+            else if (component is Mask stencilMask && stencilMask.MaskEnabled && maskDepth < StencilState.MaxDepth)
+            {
+                mask = stencilMask;
             }
         }
         if (alpha <= 0f)
@@ -104,20 +110,36 @@ public sealed class Canvas : Component
             return;
         }
         list.Clip = clip;
-        if ((layers & (1 << node.Layer)) != 0)
+        var maskGraphic = mask?.graphic;
+        // An element on a layer left out is not drawn, but a mask of one still shapes what lies under it.
+        var drawn = (layers & (1 << node.Layer)) != 0;
+        for (var i = 0; i < components.Count; i++)
         {
-            for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
             {
-                if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
+                var isMask = ReferenceEquals(graphic, maskGraphic);
+                if (!drawn && !isMask)
                 {
-                    graphic.DrawInto(list, alpha);
+                    continue;
                 }
+                list.Stencil = isMask
+                    ? StencilState.MaskWrite(maskDepth, mask!.showMaskGraphic && drawn)
+                    : graphic.StencilFor(maskDepth);
+                graphic.DrawInto(list, alpha);
             }
         }
+        var childDepth = mask != null ? maskDepth + 1 : maskDepth;
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            DrawNode(children[i], list, alpha, clip, layers);
+            DrawNode(children[i], list, alpha, clip, childDepth, layers);
+        }
+        if (maskGraphic != null)
+        {
+            // The mask's shape is taken out of the stencil again, so that its siblings are not masked.
+            list.Clip = clip;
+            list.Stencil = StencilState.MaskClear(maskDepth);
+            maskGraphic.DrawInto(list, alpha);
         }
     }
 

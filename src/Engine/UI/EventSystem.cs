@@ -367,6 +367,10 @@ public sealed class EventSystem
             {
                 clip = Canvas.Intersect(clip, mask.rectTransform.ScreenRect);
             }
+            else if (component is Mask stencilMask && !stencilMask.IsRaycastLocationValid(point))
+            {
+                return false;
+            }
         }
         return clip.width <= 0 || clip.Contains(point);
     }

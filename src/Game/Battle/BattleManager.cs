@@ -482,6 +482,7 @@ public sealed class BattleManager : SceneSingleton<BattleManager>
         var wonStage = gameData.stage - 1;
         var reward = GameLogic.CalcResultReward(wonStage);
         var gemReward = GameLogic.GetGemReward(MyGameManager.Instance.GemCount, wonStage);
+        CampaignEntry.StageWon();
         resultManager.Show(reward, AdManager.Instance.ShowRewardVideo, OnTransition, gemReward);
 
         HideAttackGuide();

@@ -18,4 +18,7 @@ public sealed class GameOptions
     public bool Mute { get; init; }
 
     public IReadOnlyList<string> NtpServers { get; init; } = [];
+
+    /// <summary>Opens the way into the reward campaign: the draw scene's campaign button.</summary>
+    public bool Campaign { get; init; }
 }

@@ -12,7 +12,8 @@ public static class GameSetup
         SdkSetup.Register(runtime, SdkSettings(runtime, options));
         DataRegistration.Register(runtime, options.CipherKey);
         SoundResources.Register(runtime);
-        MMOModule.Register(runtime);
+        CampaignTemplate.Register(runtime);
+        CampaignEntry.Register(runtime, options.Campaign);
         MonsterTemplates.Register(runtime);
         DrawSceneSetup.Register(runtime);
         BattleScene.Register(runtime);

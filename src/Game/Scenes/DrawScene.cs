@@ -126,6 +126,7 @@ public static class DrawScene
         manager.stageText = stageText;
         manager.targetAccuracyText = targetText;
         manager.rabuxButton = rabux;
+        canvas.AddComponent<CampaignButton>().button = rabux;
         manager.successEffect = success;
         manager.failEffect = fail;
         manager.drawSpritePivot = drawSpritePivot;
