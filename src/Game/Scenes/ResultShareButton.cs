@@ -8,7 +8,7 @@ namespace Sketchbeasts.Game.Scenes;
 /// </summary>
 public sealed class ResultShareButton : Component
 {
-    public const string ButtonName = "shareButton";
+    public const string ButtonName = TouchEffectManager.ShareButtonName;
 
     public Button button = null!;
 

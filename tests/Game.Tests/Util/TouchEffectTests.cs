@@ -115,3 +115,25 @@ public class GameTouchEffectTests
         Assert.Empty(manager.Node.Children);
     }
 }
+
+public class ShareButtonTouchTests
+{
+    [Fact]
+    public void A_tap_on_the_victory_panel_s_share_button_leaves_no_splash_and_one_beside_it_does()
+    {
+        using var f = new Sketchbeasts.Game.Tests.Battle.BattleFixture();
+        var battle = f.Start(2);
+        battle.playerPower = 100000;
+        f.Tap(battle.attackButton);
+        f.Until(() => battle.resultManager.resultRewardPanel.ActiveSelf, 5f);
+        var share = battle.resultManager.resultRewardPanel.FindDeep(Sketchbeasts.Game.Scenes.ResultShareButton.ButtonName)!.GetComponent<Button>()!;
+        var splashes = TouchEffectManager.Instance.Node;
+        f.Host.StepSeconds(1f);
+        Assert.Empty(splashes.Children);
+
+        f.Tap(share);
+        Assert.Empty(splashes.Children);
+        f.Host.Tap(f.ScreenOf(share) - new Vector2(200, 200));
+        Assert.Single(splashes.Children);
+    }
+}
