@@ -14,6 +14,9 @@ public sealed class Runtime
     readonly List<EngineObject> destroyQueue = [];
     readonly List<(EngineObject Target, double Due)> delayedDestroys = [];
     readonly Dictionary<FramePhase, List<Action>> phaseHandlers = [];
+    readonly object postedGate = new();
+    List<Action> posted = [];
+    List<Action> runningPosted = [];
     int buildDepth;
     bool quitRequested;
 
@@ -141,6 +144,42 @@ public sealed class Runtime
 
     public void RequestQuit() => quitRequested = true;
 
+    /// <summary>
+    /// Safe from any thread: the work runs on the main thread in the next frame, right after input, in the
+    /// order it was posted. Work posted while that frame's work runs waits for the frame after.
+    /// </summary>
+    public void Post(Action work)
+    {
+        lock (postedGate)
+        {
+            posted.Add(work);
+        }
+    }
+
+    void RunPosted()
+    {
+        lock (postedGate)
+        {
+            if (posted.Count == 0)
+            {
+                return;
+            }
+            (posted, runningPosted) = (runningPosted, posted);
+        }
+        foreach (var work in runningPosted)
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Posted work failed: {e}");
+            }
+        }
+        runningPosted.Clear();
+    }
+
     /// <summary>One frame, in the engine's fixed order.</summary>
     public void RunFrame(float unscaledDelta, InputSample input)
     {
@@ -148,6 +187,7 @@ public sealed class Runtime
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame(input);
         Input.PointerOverInterface = false;
+        RunPosted();
         RunPhase(FramePhase.AfterInput);
         RunFixedSteps();
         RunStarts();

@@ -3,7 +3,7 @@ namespace Sketchbeasts.Game.Sdk;
 /// <summary>
 /// A stand-in for the publisher's SDK on the desktop. It works as the real one does: requests go to its own
 /// thread, adverts load (or fail to, at the configured rate), and its answers reach the game through the same
-/// callback proxies and the main-thread queue. Adverts are shown by <see cref="ZMBDesktopAdOverlay"/>;
+/// callback proxies and the engine's main-thread queue. Adverts are shown by <see cref="ZMBDesktopAdOverlay"/>;
 /// events are appended to events.jsonl and remote values read from remote-config.json in the data folder.
 /// </summary>
 public sealed class ZMBNativeInterfaceDesktop : ZMBNativeInterfaceDefault, IDisposable
@@ -16,6 +16,7 @@ public sealed class ZMBNativeInterfaceDesktop : ZMBNativeInterfaceDefault, IDisp
     }
 
     readonly ZMBSDKSettings settings;
+    readonly Runtime runtime = Runtime.Current;
     readonly DesktopAdWorker worker = new();
     readonly DesktopEventLog events;
     readonly string remoteConfigPath;
@@ -100,7 +101,7 @@ public sealed class ZMBNativeInterfaceDesktop : ZMBNativeInterfaceDefault, IDisp
         proxy?.Invoke(method, args);
     }
 
-    static void OnGameThread(Action action) => ZMBMainThreadQueue.Enqueue(_ => action(), "");
+    void OnGameThread(Action action) => runtime.Post(action);
 
     public override void Init(Action? callback)
     {
