@@ -21,10 +21,11 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot to this file before quitting (with --frames)" };
         var sdkLayer = new Option<string?>("--sdk-layer") { Description = "Advert and analytics layer: desktop (the default here) or default (silent)" };
         var adReadyRate = new Option<double?>("--ad-ready-rate") { Description = "Chance, 0 to 1, that the desktop layer has an advert ready" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the run's chance; the log names the seed of every run, so it can be replayed" };
 
         var root = new RootCommand("Sketchbeasts: trace the monster, summon it, win the fight.")
         {
-            lang, dataDir, window, scene, noAds, mute, ntp, frameStats, frames, screenshot, sdkLayer, adReadyRate,
+            lang, dataDir, window, scene, noAds, mute, ntp, frameStats, frames, screenshot, sdkLayer, adReadyRate, seed,
         };
         root.SetAction(result =>
         {
@@ -42,6 +43,7 @@ public static class CommandLine
                 ScreenshotPath = result.GetValue(screenshot),
                 SdkLayer = result.GetValue(sdkLayer) is { } layer ? ZMBSDKSettings.ParseLayer(layer) : null,
                 AdReadyRate = result.GetValue(adReadyRate),
+                Seed = result.GetValue(seed),
             };
             return GameLauncher.Run(settings);
         });

@@ -14,6 +14,7 @@ public static class GameLauncher
         {
             DataPath = settings.DataDirectory,
             Language = settings.Language,
+            Seed = settings.Seed,
             Setup = runtime => GameSetup.Register(runtime, game),
             StartScene = settings.Scene ?? GameSetup.StartupSceneName,
         };

@@ -32,6 +32,8 @@ public sealed class LaunchSettings
 
     public double? AdReadyRate { get; init; }
 
+    public int? Seed { get; init; }
+
     /// <summary>The game's side of these settings.</summary>
     public GameOptions ToGameOptions() => new()
     {

@@ -20,11 +20,13 @@ public sealed class Runtime
     int buildDepth;
     bool quitRequested;
 
-    public Runtime(ApplicationInfo app, IRealClock realClock, IWallClock wallClock, IPlatformServices platform, PreferencesStore preferences)
+    public Runtime(ApplicationInfo app, IRealClock realClock, TimeProvider timeProvider, int seed, IPlatformServices platform, PreferencesStore preferences)
     {
         App = app;
         RealClock = realClock;
-        WallClock = wallClock;
+        TimeProvider = timeProvider;
+        Seed = seed;
+        Random = new Random(seed);
         Platform = platform;
         Preferences = preferences;
         Time = new TimeState(realClock);
@@ -45,7 +47,13 @@ public sealed class Runtime
 
     public IRealClock RealClock { get; }
 
-    public IWallClock WallClock { get; set; }
+    /// <summary>Wall time and the timers of worker threads.</summary>
+    public TimeProvider TimeProvider { get; }
+
+    public int Seed { get; }
+
+    /// <summary>The run's one source of chance, seeded with <see cref="Seed"/>; main thread only.</summary>
+    public Random Random { get; }
 
     public IPlatformServices Platform { get; }
 

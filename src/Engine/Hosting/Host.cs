@@ -25,7 +25,9 @@ public abstract class Host : IDisposable
             Platform = platform,
         };
         var preferences = new PreferencesStore(Path.Combine(dataPath, "preferences.json"));
-        Runtime = new Runtime(app, realClock, options.WallClock ?? new SystemWallClock(), options.Platform ?? new RecordingPlatformServices(), preferences);
+        var seed = options.Seed ?? Random.Shared.Next();
+        Log.Info($"Seed of this run: {seed}");
+        Runtime = new Runtime(app, realClock, options.TimeProvider ?? TimeProvider.System, seed, options.Platform ?? new RecordingPlatformServices(), preferences);
         Runtime.Resources.AddProvider(new ContentFolderProvider(app.ContentRoot));
         Runtime.Resources.AddProvider(new PictureProvider(app.ContentRoot) { RasterScale = options.PictureScale });
         Options = options;

@@ -17,7 +17,7 @@ public sealed class ZMBNativeInterfaceDesktop : ZMBNativeInterfaceDefault, IDisp
 
     readonly ZMBSDKSettings settings;
     readonly Runtime runtime = Runtime.Current;
-    readonly DesktopAdWorker worker = new();
+    readonly DesktopAdWorker worker;
     readonly DesktopEventLog events;
     readonly string remoteConfigPath;
     readonly Random random;
@@ -31,7 +31,9 @@ public sealed class ZMBNativeInterfaceDesktop : ZMBNativeInterfaceDefault, IDisp
     public ZMBNativeInterfaceDesktop(ZMBSDKSettings settings)
     {
         this.settings = settings;
-        random = settings.RandomSeed is { } seed ? new Random(seed) : new Random();
+        worker = new DesktopAdWorker(runtime.TimeProvider);
+        // The readiness draws run on the SDK's thread, so they get a generator of their own, seeded from the run's.
+        random = new Random(settings.RandomSeed ?? runtime.Random.Next());
         events = new DesktopEventLog(Path.Combine(Application.PersistentDataPath, DesktopEventLog.FileName));
         remoteConfigPath = Path.Combine(Application.PersistentDataPath, DesktopRemoteConfig.FileName);
         overlay = ZMBDesktopAdOverlay.Instance;

@@ -22,11 +22,11 @@ public sealed class ButtonEventReceiver : Component
     {
         if (randomPlaySEFilenames.Length > 0)
         {
-            FeedbackSounds.PlaySE(randomPlaySEFilenames[Random.Shared.Next(randomPlaySEFilenames.Length)]);
+            FeedbackSounds.PlaySE(randomPlaySEFilenames[Chance.Shared.Next(randomPlaySEFilenames.Length)]);
         }
         if (randomPlayVoiceFilenames.Length > 0)
         {
-            FeedbackSounds.PlayVoice(randomPlayVoiceFilenames[Random.Shared.Next(randomPlayVoiceFilenames.Length)]);
+            FeedbackSounds.PlayVoice(randomPlayVoiceFilenames[Chance.Shared.Next(randomPlayVoiceFilenames.Length)]);
         }
         if (!string.IsNullOrEmpty(onClickPlaySEFilename))
         {

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Sketchbeasts.Game.Device;
 
 namespace Sketchbeasts.Game.Tests.Device;
@@ -6,15 +7,15 @@ public class TimeValidatorTests
 {
     static readonly DateTime DeviceNow = new(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc);
 
+    // The device clock and the time-outs run on a fake clock that moves with the frames.
     static TestHost Start(string[] servers, bool online = true)
     {
         return new TestHost(runtime =>
         {
-            runtime.WallClock = new FixedWallClock(DeviceNow);
             ((RecordingPlatformServices)runtime.Platform).IsNetworkReachable = online;
             NtpSettings.Use(servers);
             new Node("validator").AddComponent<TimeValidator>();
-        });
+        }, clock: new FakeTimeProvider(DeviceNow));
     }
 
     /// <summary>Runs frames, letting the worker threads answer in real time between them.</summary>
