@@ -1,6 +1,6 @@
 using Sketchbeasts.Engine;
 using Sketchbeasts.Engine.Raylib;
-using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game;
 
 namespace Sketchbeasts.App;
 

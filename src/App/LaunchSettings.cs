@@ -1,6 +1,6 @@
 using System.Globalization;
 using Sketchbeasts.Engine;
-using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game;
 using Sketchbeasts.Game.Sdk;
 
 namespace Sketchbeasts.App;

@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Sdk;
+
 namespace Sketchbeasts.Game.Battle;
 
 /// <summary>An interface rectangle that a native advert is laid over.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Sketchbeasts.Game.Data;
 
 namespace Sketchbeasts.Game.Device;
 

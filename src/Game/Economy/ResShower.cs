@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Sketchbeasts.Game.Util;
 
 namespace Sketchbeasts.Game.Economy;
 

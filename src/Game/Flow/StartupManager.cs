@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Sdk;
+
 namespace Sketchbeasts.Game.Flow;
 
 /// <summary>The start-up scene: initialises the SDK, records the install source and opens the draw scene.</summary>

@@ -1,3 +1,9 @@
+using Sketchbeasts.Game.Battle;
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Economy;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using Sketchbeasts.Game.Battle;
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>The revival offer: a heart over a draining gauge, the advert button and, after a moment, the way out.</summary>

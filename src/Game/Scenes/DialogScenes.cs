@@ -1,3 +1,8 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Economy;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>The layouts of the dialogs the draw scene opens: settings, the monster collection, the exit question and the no-advert notice.</summary>

@@ -1,3 +1,10 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Draw;
+using Sketchbeasts.Game.Economy;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Flow;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>The home screen's layout: the game's title and a play button.</summary>

@@ -1,3 +1,6 @@
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>The game's look: its colours, pictures from the interface art, single-line labels, buttons that tint, click and vibrate, and dialog cards.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Sketchbeasts.Game.Scenes;
 
 namespace Sketchbeasts.Game.Sdk;
 

@@ -1,5 +1,6 @@
 using Sketchbeasts.Game.Device;
 using Sketchbeasts.Game.Scenes;
+using Sketchbeasts.Game.Widgets;
 
 namespace Sketchbeasts.Game.Tests.DrawScene;
 

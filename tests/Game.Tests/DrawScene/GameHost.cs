@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Time.Testing;
 using Sketchbeasts.Game.Data;
-using Sketchbeasts.Game.Device;
 using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Flow;
 using Sketchbeasts.Game.Scenes;

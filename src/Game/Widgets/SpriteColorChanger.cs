@@ -1,4 +1,6 @@
-namespace Sketchbeasts.Game.Util;
+using Sketchbeasts.Game.Util;
+
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>Recolours every sprite below its object, at once or as a fade.</summary>
 public class SpriteColorChanger : Component

@@ -1,4 +1,6 @@
-namespace Sketchbeasts.Game.Util;
+using Sketchbeasts.Game.Util;
+
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>
 /// Base of the small change-over-time components: each frame it moves a progress value from 0 to 1 at

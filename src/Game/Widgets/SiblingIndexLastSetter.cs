@@ -1,4 +1,4 @@
-namespace Sketchbeasts.Game.Util;
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>Moves its object to the last place among its siblings when the scene starts, so it draws over them.</summary>
 public sealed class SiblingIndexLastSetter : Component

@@ -1,4 +1,4 @@
-namespace Sketchbeasts.Game.Util;
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>A plain text label showing a number that counts towards each new value, without rounding.</summary>
 public sealed class TextWithCountUpFloat : UiText

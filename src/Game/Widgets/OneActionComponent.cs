@@ -1,4 +1,4 @@
-namespace Sketchbeasts.Game.Util;
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>Runs a stored action once on the frame after it was set, then removes its object.</summary>
 public sealed class OneActionComponent : Component

@@ -1,4 +1,6 @@
-namespace Sketchbeasts.Game.Util;
+using Sketchbeasts.Game.Util;
+
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>
 /// A label that reveals its text character by character, at a fixed interval of real time per character,

@@ -1,4 +1,6 @@
-namespace Sketchbeasts.Game.Util;
+using Sketchbeasts.Game.Util;
+
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>Changes its object's local scale from one size to another.</summary>
 public class LocalScaleTo : SomethingTo

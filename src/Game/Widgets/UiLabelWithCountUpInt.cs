@@ -1,4 +1,6 @@
-namespace Sketchbeasts.Game.Util;
+using Sketchbeasts.Game.Util;
+
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>An interface rich-text label showing a whole number that counts towards each new value.</summary>
 public class UiLabelWithCountUpInt : UiText

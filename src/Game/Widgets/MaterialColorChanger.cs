@@ -1,4 +1,4 @@
-namespace Sketchbeasts.Game.Util;
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>
 /// Lets an animation drive the colours of up to three materials of the renderer on its object: after every

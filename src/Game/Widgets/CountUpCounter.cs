@@ -1,6 +1,7 @@
 using System.Globalization;
+using Sketchbeasts.Game.Util;
 
-namespace Sketchbeasts.Game.Util;
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>
 /// The counting that the counting labels share: a shown value that moves towards a target along a smoothed

@@ -1,6 +1,7 @@
 using R3;
+using Sketchbeasts.Game.Util;
 
-namespace Sketchbeasts.Game.Util;
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>
 /// Carries a button's pressed tint to the graphics inside it: they darken while the pointer holds the button

@@ -1,4 +1,4 @@
-namespace Sketchbeasts.Game.Util;
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>The same scrolling in real time, so that it keeps moving while the game is paused.</summary>
 public sealed class ImageScrollerUnscaled : ImageScroller

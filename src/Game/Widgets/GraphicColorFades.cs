@@ -1,4 +1,6 @@
-namespace Sketchbeasts.Game.Util;
+using Sketchbeasts.Game.Util;
+
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>The graphics inside a control with the colours they were created with, and the fades that move them between tints.</summary>
 sealed class GraphicColorFades(Component host)

@@ -1,4 +1,6 @@
-namespace Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Sdk;
+
+namespace Sketchbeasts.Game;
 
 /// <summary>What a launch may choose for the run: keys, adverts, sound and time servers.</summary>
 public sealed class GameOptions

@@ -1,4 +1,4 @@
-namespace Sketchbeasts.Game.Util;
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>Scrolls the repeating texture of the picture on its object at a steady speed of scaled time.</summary>
 public class ImageScroller : Component

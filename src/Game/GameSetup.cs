@@ -1,4 +1,11 @@
-namespace Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Campaign;
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Scenes;
+using Sketchbeasts.Game.Sdk;
+
+namespace Sketchbeasts.Game;
 
 /// <summary>Registers the game's scenes, templates and resources with a runtime and applies the start-up settings.</summary>
 public static class GameSetup

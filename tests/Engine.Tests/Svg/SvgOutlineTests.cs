@@ -2,7 +2,7 @@ using System.Numerics;
 using Sketchbeasts.Engine;
 using Xunit;
 
-namespace Sketchbeasts.Engine.Tests.Vector;
+namespace Sketchbeasts.Engine.Tests.Svg;
 
 public class SvgOutlineTests
 {

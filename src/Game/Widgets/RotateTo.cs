@@ -1,4 +1,6 @@
-namespace Sketchbeasts.Game.Util;
+using Sketchbeasts.Game.Util;
+
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>Turns its object from one rotation to another by a normalised linear blend.</summary>
 public class RotateTo : SomethingTo

@@ -1,4 +1,6 @@
-namespace Sketchbeasts.Game.Util;
+using Sketchbeasts.Game.Util;
+
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>Fades the colour of the image on its object, always linearly.</summary>
 public class ImageColorTo : SomethingTo

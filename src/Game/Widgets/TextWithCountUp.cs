@@ -1,4 +1,6 @@
-namespace Sketchbeasts.Game.Util;
+using Sketchbeasts.Game.Util;
+
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>A plain text label that counts between two given numbers and keeps no value of its own.</summary>
 public sealed class TextWithCountUp : UiText

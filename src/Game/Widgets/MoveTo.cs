@@ -1,4 +1,6 @@
-namespace Sketchbeasts.Game.Util;
+using Sketchbeasts.Game.Util;
+
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>Moves its object's world position from one point to another.</summary>
 public class MoveTo : SomethingTo

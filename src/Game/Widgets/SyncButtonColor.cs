@@ -1,6 +1,7 @@
 using R3;
+using Sketchbeasts.Game.Util;
 
-namespace Sketchbeasts.Game.Util;
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>Carries a control's disabled tint to every graphic inside it, not only to its own background.</summary>
 public sealed class SyncButtonColor : Component

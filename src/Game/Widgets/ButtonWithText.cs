@@ -1,4 +1,4 @@
-namespace Sketchbeasts.Game.Util;
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>A button whose caption can be read and written through the button itself.</summary>
 public sealed class ButtonWithText : Component

@@ -1,4 +1,6 @@
-namespace Sketchbeasts.Game.Util;
+using Sketchbeasts.Game.Device;
+
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>Click feedback of a button: an effect (fixed or picked at random), a random voice and a vibration.</summary>
 public sealed class ButtonEventReceiver : Component

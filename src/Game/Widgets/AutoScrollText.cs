@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Sketchbeasts.Game.Util;
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>Scrolls its label across the parent like a marquee: in fast from the right, a pause, out slowly to the left, again.</summary>
 public sealed class AutoScrollText : Component

@@ -1,4 +1,6 @@
-namespace Sketchbeasts.Game.Util;
+using Sketchbeasts.Game.Util;
+
+namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>A world-space rich-text label showing a whole number that counts towards each new value.</summary>
 public sealed class WorldLabelWithCountUpInt : WorldText
