@@ -1,6 +1,4 @@
-using Sketchbeasts.Game.Sdk;
-
-namespace Sketchbeasts.Game.Battle;
+namespace Sketchbeasts.Game.Sdk;
 
 /// <summary>An interface rectangle that a native advert is laid over.</summary>
 public sealed class RectTransformAdRect(RectTransform rect) : INativeAdRect
