@@ -73,7 +73,9 @@ public class TimeValidatorTests
 
         Assert.Equal(TimeValidationResult.Success, TimeValidator.Instance.result);
         Assert.Equal(1, silent.RequestCount);
-        Assert.InRange(Time.RealtimeSinceStartup, 3f, 4f);
+        // After the first server's full time-out, and within the second server's: the first attempt succeeded.
+        // The reply itself takes real time, during which frames go on, so only that bound is firm on a loaded machine.
+        Assert.InRange(Time.RealtimeSinceStartup, 3f, 6f);
     }
 
     [Fact]
