@@ -22,10 +22,18 @@ public static class CommandLine
         var sdkLayer = new Option<string?>("--sdk-layer") { Description = "Advert and analytics layer: desktop (the default here) or default (silent)" };
         var adReadyRate = new Option<double?>("--ad-ready-rate") { Description = "Chance, 0 to 1, that the desktop layer has an advert ready" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the run's chance; the log names the seed of every run, so it can be replayed" };
+        var renderScale = new Option<float?>("--render-scale") { Description = "Draw the view at this share of its pixels, 0.1 to 1, and enlarge it (as on a slow machine)" };
+        renderScale.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<float?>() is { } value && !(value is >= 0.1f and <= 1f))
+            {
+                result.AddError("--render-scale takes a number from 0.1 to 1.");
+            }
+        });
 
         var root = new RootCommand("Sketchbeasts: trace the monster, summon it, win the fight.")
         {
-            lang, dataDir, window, scene, noAds, mute, ntp, frameStats, frames, screenshot, sdkLayer, adReadyRate, seed,
+            lang, dataDir, window, scene, noAds, mute, ntp, frameStats, frames, screenshot, sdkLayer, adReadyRate, renderScale, seed,
         };
         root.SetAction(result =>
         {
@@ -44,6 +52,7 @@ public static class CommandLine
                 SdkLayer = result.GetValue(sdkLayer) is { } layer ? ZMBSDKSettings.ParseLayer(layer) : null,
                 AdReadyRate = result.GetValue(adReadyRate),
                 Seed = result.GetValue(seed),
+                RenderScale = result.GetValue(renderScale),
             };
             return GameLauncher.Run(settings);
         });

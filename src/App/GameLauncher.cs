@@ -24,6 +24,7 @@ public static class GameLauncher
             QuitAfterFrames = settings.QuitAfterFrames,
             ScreenshotPath = settings.ScreenshotPath,
             FrameStats = settings.FrameStats,
+            RenderScale = settings.RenderScale,
         };
         try
         {

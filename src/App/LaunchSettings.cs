@@ -34,6 +34,8 @@ public sealed class LaunchSettings
 
     public int? Seed { get; init; }
 
+    public float? RenderScale { get; init; }
+
     /// <summary>The game's side of these settings.</summary>
     public GameOptions ToGameOptions() => new()
     {

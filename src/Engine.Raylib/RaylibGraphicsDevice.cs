@@ -30,6 +30,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     /// <summary>Where the 9:16 view sits in the window's framebuffer, in framebuffer pixels from the bottom-left.</summary>
     public Rect ScreenView { get; set; }
 
+    /// <summary>The size the engine draws the screen at; below the view's, the frame is drawn small and enlarged into the view.</summary>
+    public Vector2 RenderSize { get; set; }
+
+    RenderTexture2D lowResolution;
+
+    bool Scaled => RenderSize.X >= 1 && RenderSize.Y >= 1 && (RenderSize.X < ScreenView.width - 0.5f || RenderSize.Y < ScreenView.height - 0.5f);
+
+    // True while draws go straight to the window, where the view has its offset.
+    bool DrawsToWindow => currentTarget == null && !Scaled;
+
     public void Execute(DrawList list)
     {
         EnsureWhite();
@@ -63,6 +73,47 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
         currentTarget = null;
         UseScreenProjection();
+        if (Scaled)
+        {
+            PresentLowResolution();
+        }
+    }
+
+    /// <summary>The small frame, enlarged over the whole view.</summary>
+    void PresentLowResolution()
+    {
+        var view = ScreenView;
+        Rlgl.Viewport((int)view.x, (int)view.y, (int)view.width, (int)view.height);
+        Project(new Vector2(view.width, view.height));
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(lowResolution.Texture.Id);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex2f(0, 0);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex2f(view.width, 0);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex2f(view.width, view.height);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex2f(0, view.height);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    void EnsureLowResolution()
+    {
+        var (width, height) = ((int)RenderSize.X, (int)RenderSize.Y);
+        if (lowResolution.Id != 0 && lowResolution.Texture.Width == width && lowResolution.Texture.Height == height)
+        {
+            return;
+        }
+        if (lowResolution.Id != 0)
+        {
+            UnloadRenderTexture(lowResolution);
+        }
+        lowResolution = LoadRenderTexture(width, height);
+        SetTextureFilter(lowResolution.Texture, TextureFilter.Bilinear);
     }
 
     void SetTarget(in DrawCommand command)
@@ -81,6 +132,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             inTextureMode = true;
             currentSize = new Vector2(command.Target.Width, command.Target.Height);
             Rlgl.Viewport(0, 0, command.Target.Width, command.Target.Height);
+            Project(currentSize);
+        }
+        else if (Scaled)
+        {
+            EnsureLowResolution();
+            BeginTextureMode(lowResolution);
+            inTextureMode = true;
+            currentSize = RenderSize;
+            Rlgl.Viewport(0, 0, (int)RenderSize.X, (int)RenderSize.Y);
             Project(currentSize);
         }
         else
@@ -115,7 +175,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     void Scissor(Rect area)
     {
-        var offset = currentTarget == null ? new Vector2(ScreenView.x, ScreenView.y) : Vector2.Zero;
+        var offset = DrawsToWindow ? new Vector2(ScreenView.x, ScreenView.y) : Vector2.Zero;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor((int)(area.x + offset.X), (int)(area.y + offset.Y), (int)MathF.Ceiling(area.width), (int)MathF.Ceiling(area.height));
     }
@@ -366,6 +426,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     public (int Width, int Height, byte[] Rgba) ReadScreen(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
+        if (Scaled && lowResolution.Id != 0)
+        {
+            var small = LoadImageFromTexture(lowResolution.Texture);
+            ImageFlipVertical(ref small);
+            var pixels = CopyPixels(small);
+            var smallSize = (small.Width, small.Height);
+            UnloadImage(small);
+            return (smallSize.Width, smallSize.Height, pixels);
+        }
         var image = LoadImageFromScreen();
         var view = ScreenView;
         var top = image.Height - (int)(view.y + view.height);
@@ -416,6 +485,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (white.Id != 0)
         {
             UnloadTexture(white);
+        }
+        if (lowResolution.Id != 0)
+        {
+            UnloadRenderTexture(lowResolution);
         }
         textures.Clear();
         targets.Clear();

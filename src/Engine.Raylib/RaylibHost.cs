@@ -18,6 +18,7 @@ public sealed class RaylibHost : Host
     readonly FrameStatistics statistics = new();
     bool wasFocused;
     bool paused;
+    Rect letterbox;
 
     public RaylibHost(HostOptions options, WindowOptions window)
         : this(options, window, new StopwatchClock())
@@ -25,7 +26,7 @@ public sealed class RaylibHost : Host
     }
 
     RaylibHost(HostOptions options, WindowOptions window, StopwatchClock clock)
-        : base(options, clock, RuntimePlatform.Desktop)
+        : base(options, clock, RuntimePlatform.Desktop, new DesktopPlatformServices(clock))
     {
         this.window = window;
         this.clock = clock;
@@ -33,6 +34,8 @@ public sealed class RaylibHost : Host
         GraphicsSystem.Install(Runtime, device);
         RaylibAudio.Install(Runtime);
         Runtime.TargetFrameRate = window.FramesPerSecond;
+        Runtime.Screen.ForcedRenderScale = window.RenderScale;
+        Runtime.Screen.Resized += FollowRenderSize;
         UpdateView();
         Boot();
     }
@@ -155,9 +158,26 @@ public sealed class RaylibHost : Host
     void UpdateView()
     {
         var view = WindowOptions.Letterbox(GetRenderWidth(), GetRenderHeight());
-        device.ScreenView = view;
-        Runtime.Screen.SetSize((int)view.width, (int)view.height);
+        letterbox = view;
+        device.ScreenView = Shaken(view);
+        Runtime.Screen.SetDeviceSize(GetRenderWidth(), GetRenderHeight());
+        Runtime.Screen.SetViewSize((int)view.width, (int)view.height);
+        FollowRenderSize();
         Runtime.Screen.Dpi = 96f * GetWindowScaleDPI().X;
+    }
+
+    /// <summary>The game may lower its resolution at any point of a frame; the device draws at the new size from then on.</summary>
+    void FollowRenderSize() => device.RenderSize = new Vector2(Runtime.Screen.Width, Runtime.Screen.Height);
+
+    /// <summary>A vibration moves the picture for a moment; the pointer keeps to the still view.</summary>
+    Rect Shaken(Rect view)
+    {
+        if (Runtime.Platform is not DesktopPlatformServices desktop)
+        {
+            return view;
+        }
+        var offset = desktop.Shake.Offset(clock.Now, view.height);
+        return view with { x = view.x + MathF.Round(offset.X), y = view.y + MathF.Round(offset.Y) };
     }
 
     void UpdatePause()
@@ -175,15 +195,16 @@ public sealed class RaylibHost : Host
 
     InputSample ReadInput()
     {
-        var view = device.ScreenView;
+        var view = letterbox;
         var mouse = GetMousePosition();
         var scale = new Vector2(GetRenderWidth() / (float)Math.Max(1, GetScreenWidth()), GetRenderHeight() / (float)Math.Max(1, GetScreenHeight()));
         var framebuffer = mouse * scale;
         var fromBottom = GetRenderHeight() - framebuffer.Y;
-        var position = new Vector2(framebuffer.X - view.x, fromBottom - view.y);
+        // The game counts in the pixels it draws, fewer than the view's at a render scale below 1.
+        var position = new Vector2(framebuffer.X - view.x, fromBottom - view.y) * Runtime.Screen.RenderScale;
         // On X11 and most mice the thumb's back button arrives as the side button.
         var back = IsKeyPressed(KeyboardKey.Escape) || IsMouseButtonPressed(MouseButton.Side) || IsMouseButtonPressed(MouseButton.Back);
-        return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back);
+        return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back, IsKeyPressed(KeyboardKey.F12));
     }
 
     void SaveScreenshot(string path)

@@ -19,6 +19,9 @@ public sealed class WindowOptions
     /// <summary>Saves what the last frame showed to this PNG file before the run ends.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Draws the view at this share of its pixels and enlarges it, whatever the game asks; null lets the game choose.</summary>
+    public float? RenderScale { get; init; }
+
     /// <summary>Prints the median and 99th-percentile frame time when the run ends.</summary>
     public bool FrameStats { get; init; }
 

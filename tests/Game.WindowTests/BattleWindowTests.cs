@@ -44,9 +44,12 @@ public sealed class BattleWindowTests
         RequireDisplay();
         Directory.CreateDirectory(Shots);
         var data = Directory.CreateTempSubdirectory("sketchbeasts-window-").FullName;
-        var (fight, skill, result, next) = (Shot("battle-fight"), Shot("battle-skill"), Shot("battle-result"), Shot("battle-next-drawing"));
+        var (fight, skill, result, shared, next) = (Shot("battle-fight"), Shot("battle-skill"), Shot("battle-result"), Shot("battle-result-shared"), Shot("battle-next-drawing"));
         var savedStage = 0;
         var paid = false;
+        var runner = new Sketchbeasts.Testing.RecordingCommandRunner { Installed = { "xclip" } };
+        var kept = Path.Combine(data, "Pictures", "Sketchbeasts");
+        bool Kept() => Directory.Exists(kept) && Directory.GetFiles(kept).Length > 0;
         Step attack = new Click(() => Battle.attackButton);
         Run(data, SystemLanguage.English, Seed(d =>
         {
@@ -71,17 +74,27 @@ public sealed class BattleWindowTests
             attack,
             new Until(() => InBattle(BattleState.Win) && Battle.resultManager.resultRewardPanel.ActiveSelf, 40),
             new Screenshot(result),
+            new Click(() => Battle.resultManager.resultRewardPanel.FindDeep(ResultShareButton.ButtonName)!.GetComponent<Button>()!),
+            new Until(Kept, 10),
+            new Screenshot(shared),
             new Click(() => Battle.resultManager.resultRewardNoButton),
             new Until(() => Battle.resultManager.IsRewardPaid),
             new Do(() => paid = true),
             new Until(() => !BattleManager.ExistsInstance && DrawManager.ExistsInstance && DrawManager.Instance.upgradeUI.ActiveSelf, 30),
             new Do(() => savedStage = GameDataManager.LoadGameData().stage),
             new Screenshot(next),
-        ]);
+        ], runner);
 
         Assert.True(paid, "the reward was never paid");
+        var picture = Assert.Single(Directory.GetFiles(kept));
+        using (var bitmap = SkiaSharp.SKBitmap.Decode(picture))
+        {
+            Assert.Equal((DrawSceneWindow.Width, DrawSceneWindow.Height), (bitmap.Width, bitmap.Height));
+        }
+        Assert.Equal(["xclip -selection clipboard -target image/png -in", "xclip -selection primary -target UTF8_STRING -in"], runner.Commands);
+        Assert.Equal("I won stage 1 in Sketchbeasts!"u8.ToArray(), runner.Started[1].Input);
         Assert.Equal(2, savedStage);
-        Assert.All(new[] { fight, skill, result, next }, file => Assert.True(File.Exists(file), file));
+        Assert.All(new[] { fight, skill, result, shared, next }, file => Assert.True(File.Exists(file), file));
     }
 
     [SkippableFact]

@@ -45,12 +45,20 @@ static class DrawSceneWindow
         ZMBSDKManager.Instance.InitSDK(null);
     }
 
+    /// <summary>
+    /// The desktop's platform with its helper programs recorded instead of started and the home folder in the test's
+    /// data folder, so no browser opens, the clipboard stays as it is and no picture lands in the user's own folder.
+    /// </summary>
+    public static DesktopPlatformServices Platform(string dataPath, ICommandRunner runner) =>
+        new(new StopwatchClock(), runner, environment: name => name == "HOME" ? dataPath : Environment.GetEnvironmentVariable(name));
+
     /// <summary>Runs the script in a window, then quits, and returns the frame times.</summary>
-    public static FrameStatistics Run(string dataPath, SystemLanguage language, Action<GameData> seed, IReadOnlyList<Step> script)
+    public static FrameStatistics Run(string dataPath, SystemLanguage language, Action<GameData> seed, IReadOnlyList<Step> script, ICommandRunner? runner = null)
     {
         var options = new HostOptions
         {
             DataPath = dataPath,
+            Platform = Platform(dataPath, runner ?? new Sketchbeasts.Testing.RecordingCommandRunner()),
             Language = language,
             LogToFile = false,
             Setup = runtime =>
@@ -63,7 +71,8 @@ static class DrawSceneWindow
             },
             StartScene = nameof(GameScenes.Draw),
         };
-        var window = new WindowOptions { Size = (Width, Height), QuitAfterFrames = 3600, Title = Title };
+        // Full scale whatever the shared machine's frame rate, so the screenshots are alike from run to run.
+        var window = new WindowOptions { Size = (Width, Height), QuitAfterFrames = 3600, Title = Title, RenderScale = 1f };
         using var host = new RaylibHost(options, window);
         host.Run();
         return host.Statistics;

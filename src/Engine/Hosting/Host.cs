@@ -7,7 +7,8 @@ public abstract class Host : IDisposable
 {
     bool disposed;
 
-    protected Host(HostOptions options, IRealClock realClock, RuntimePlatform platform)
+    /// <param name="hostPlatform">The host's own platform services when the options give none; null records requests only.</param>
+    protected Host(HostOptions options, IRealClock realClock, RuntimePlatform platform, IPlatformServices? hostPlatform = null)
     {
         var dataPath = Path.GetFullPath(options.DataPath ?? ApplicationInfo.DefaultDataPath(options.ProductName));
         Directory.CreateDirectory(dataPath);
@@ -27,7 +28,8 @@ public abstract class Host : IDisposable
         var preferences = new PreferencesStore(Path.Combine(dataPath, "preferences.json"));
         var seed = options.Seed ?? Random.Shared.Next();
         Log.Info($"Seed of this run: {seed}");
-        Runtime = new Runtime(app, realClock, options.TimeProvider ?? TimeProvider.System, seed, options.Platform ?? new RecordingPlatformServices(), preferences);
+        Runtime = new Runtime(app, realClock, options.TimeProvider ?? TimeProvider.System, seed,
+            options.Platform ?? hostPlatform ?? new RecordingPlatformServices { PicturesFolder = Path.Combine(dataPath, "Pictures") }, preferences);
         Runtime.Resources.AddProvider(new ContentFolderProvider(app.ContentRoot));
         Runtime.Resources.AddProvider(new PictureProvider(app.ContentRoot) { RasterScale = options.PictureScale });
         Options = options;

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Sketchbeasts.Engine;
 
-/// <summary>One reading of the input device for a frame.</summary>
-public readonly record struct InputSample(bool PointerHeld, Vector2 PointerPosition, bool BackPressed);
+/// <summary>One reading of the input device for a frame; the screenshot key is the desktop's F12.</summary>
+public readonly record struct InputSample(bool PointerHeld, Vector2 PointerPosition, bool BackPressed, bool ScreenshotPressed = false);
 
 /// <summary>Where a host's input comes from: the window's mouse and keys, or a test's script.</summary>
 public interface IInputSource
@@ -39,6 +39,8 @@ public sealed class InputState
         return pressed;
     }
 
+    public bool ScreenshotKeyDown { get; private set; }
+
     public bool MultiTouchEnabled { get; set; } = true;
 
     /// <summary>True while the pointer was consumed by an interface element this frame.</summary>
@@ -51,6 +53,7 @@ public sealed class InputState
         PointerDown = sample.PointerHeld && !wasHeld;
         PointerUp = !sample.PointerHeld && wasHeld;
         BackKeyDown = sample.BackPressed;
+        ScreenshotKeyDown = sample.ScreenshotPressed;
         wasHeld = sample.PointerHeld;
     }
 }
@@ -69,6 +72,11 @@ public static class Input
     public static bool PointerUp => State.PointerUp;
 
     public static bool BackKeyDown => State.BackKeyDown;
+
+    public static bool ScreenshotKeyDown => State.ScreenshotKeyDown;
+
+    /// <summary>How the device is held; on the desktop, the shape of the window.</summary>
+    public static DeviceOrientation deviceOrientation => Runtime.Current.Screen.DeviceOrientation;
 
     public static bool MultiTouchEnabled
     {

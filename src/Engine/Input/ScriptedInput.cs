@@ -8,6 +8,7 @@ public sealed class ScriptedInput : IInputSource
     bool held;
     Vector2 position;
     int backPresses;
+    bool screenshotPress;
 
     public Vector2 Position => position;
 
@@ -26,6 +27,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The back key is pressed in the next frame.</summary>
     public void PressBack() => backPresses++;
 
+    /// <summary>The screenshot key is pressed in the next frame.</summary>
+    public void PressScreenshot() => screenshotPress = true;
+
     public InputSample Read()
     {
         var back = backPresses > 0;
@@ -33,6 +37,8 @@ public sealed class ScriptedInput : IInputSource
         {
             backPresses--;
         }
-        return new InputSample(held, position, back);
+        var screenshot = screenshotPress;
+        screenshotPress = false;
+        return new InputSample(held, position, back, screenshot);
     }
 }

@@ -30,5 +30,6 @@ public static class Application
 
     public static void Quit() => Current.RequestQuit();
 
-    public static void OpenURL(string url) => Current.Platform.OpenUrl(url);
+    /// <summary>Opens a web or mail address in the browser; false when it was refused or nothing could open it.</summary>
+    public static bool OpenURL(string url) => Current.Platform.OpenUrl(url);
 }

@@ -20,12 +20,79 @@ public readonly record struct Rect(float x, float y, float width, float height)
     public bool Contains(Vector2 point) => point.X >= x && point.X < x + width && point.Y >= y && point.Y < y + height;
 }
 
-/// <summary>The size of what the player sees, in pixels, with its safe area.</summary>
+/// <summary>The physical orientation of the device, as phones number it.</summary>
+public enum DeviceOrientation
+{
+    Unknown = 0,
+    Portrait = 1,
+    PortraitUpsideDown = 2,
+    LandscapeLeft = 3,
+    LandscapeRight = 4,
+    FaceUp = 5,
+    FaceDown = 6,
+}
+
+/// <summary>The orientation the game is shown in; AutoRotation follows the device within the allowed ones.</summary>
+public enum ScreenOrientation
+{
+    Portrait = 1,
+    PortraitUpsideDown = 2,
+    LandscapeLeft = 3,
+    LandscapeRight = 4,
+    AutoRotation = 5,
+}
+
+/// <summary>
+/// The size of what the player sees, in pixels, with its safe area. The game may ask for a lower resolution: the view
+/// is then drawn at that render scale and enlarged to its place. The device size is the whole area the game runs in
+/// (a phone's screen, the desktop's window), which sets the device's orientation.
+/// </summary>
 public sealed class ScreenState
 {
-    public int Width { get; private set; } = 1080;
+    int viewWidth = 1080;
+    int viewHeight = 1920;
 
-    public int Height { get; private set; } = 1920;
+    public int Width => Scaled(viewWidth);
+
+    public int Height => Scaled(viewHeight);
+
+    /// <summary>The view's size before the render scale.</summary>
+    public (int Width, int Height) ViewSize => (viewWidth, viewHeight);
+
+    /// <summary>The share of the view's pixels drawn: 1, or less after a lower resolution was asked for.</summary>
+    public float RenderScale { get; private set; } = 1f;
+
+    /// <summary>A render scale the host keeps whatever the game asks (the --render-scale option).</summary>
+    public float? ForcedRenderScale
+    {
+        get => forcedRenderScale;
+        set
+        {
+            forcedRenderScale = value;
+            if (value is { } scale)
+            {
+                ApplyScale(scale);
+            }
+        }
+    }
+
+    float? forcedRenderScale;
+
+    public int DeviceWidth { get; private set; } = 1080;
+
+    public int DeviceHeight { get; private set; } = 1920;
+
+    public DeviceOrientation DeviceOrientation { get; set; } = DeviceOrientation.Portrait;
+
+    public ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;
+
+    public bool AutorotateToPortrait { get; set; } = true;
+
+    public bool AutorotateToPortraitUpsideDown { get; set; } = true;
+
+    public bool AutorotateToLandscapeLeft { get; set; } = true;
+
+    public bool AutorotateToLandscapeRight { get; set; } = true;
 
     public float Dpi { get; set; } = 160f;
 
@@ -35,14 +102,53 @@ public sealed class ScreenState
 
     public event Action? Resized;
 
+    int Scaled(int size) => RenderScale >= 1f ? size : Math.Max(1, (int)MathF.Round(size * RenderScale));
+
+    /// <summary>The view's size; where nothing else says so, also the device's.</summary>
     public void SetSize(int width, int height)
     {
-        if (width == Width && height == Height)
+        SetDeviceSize(width, height);
+        SetViewSize(width, height);
+    }
+
+    public void SetViewSize(int width, int height)
+    {
+        if (width == viewWidth && height == viewHeight)
         {
             return;
         }
-        Width = width;
-        Height = height;
+        viewWidth = width;
+        viewHeight = height;
+        Resized?.Invoke();
+    }
+
+    /// <summary>The whole area the game runs in; its shape is the device's orientation.</summary>
+    public void SetDeviceSize(int width, int height)
+    {
+        DeviceWidth = width;
+        DeviceHeight = height;
+        DeviceOrientation = width < height ? DeviceOrientation.Portrait : DeviceOrientation.LandscapeLeft;
+    }
+
+    /// <summary>Asks for the view to be drawn at that size: a render scale of the height asked for, at most the view's own.</summary>
+    public void SetResolution(int width, int height)
+    {
+        if (forcedRenderScale != null)
+        {
+            Log.Info($"The render scale stays at {forcedRenderScale} as set at start; {width} × {height} was asked for.");
+            return;
+        }
+        ApplyScale(viewHeight <= 0 ? 1f : (float)height / viewHeight);
+    }
+
+    void ApplyScale(float scale)
+    {
+        scale = Math.Clamp(scale, 0.1f, 1f);
+        if (scale == RenderScale)
+        {
+            return;
+        }
+        RenderScale = scale;
         Resized?.Invoke();
     }
 
@@ -60,4 +166,37 @@ public static class Screen
     public static float Dpi => State.Dpi;
 
     public static Rect SafeArea => State.SafeArea;
+
+    public static ScreenOrientation orientation
+    {
+        get => State.Orientation;
+        set => State.Orientation = value;
+    }
+
+    public static bool autorotateToPortrait
+    {
+        get => State.AutorotateToPortrait;
+        set => State.AutorotateToPortrait = value;
+    }
+
+    public static bool autorotateToPortraitUpsideDown
+    {
+        get => State.AutorotateToPortraitUpsideDown;
+        set => State.AutorotateToPortraitUpsideDown = value;
+    }
+
+    public static bool autorotateToLandscapeLeft
+    {
+        get => State.AutorotateToLandscapeLeft;
+        set => State.AutorotateToLandscapeLeft = value;
+    }
+
+    public static bool autorotateToLandscapeRight
+    {
+        get => State.AutorotateToLandscapeRight;
+        set => State.AutorotateToLandscapeRight = value;
+    }
+
+    /// <summary>Asks for a lower drawing resolution; on the desktop the window keeps its size.</summary>
+    public static void SetResolution(int width, int height, bool fullScreen) => State.SetResolution(width, height);
 }

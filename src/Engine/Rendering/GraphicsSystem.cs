@@ -22,6 +22,7 @@ public sealed class GraphicsSystem
     readonly ScreenOverlay overlay;
     readonly List<string> captures = [];
     int nextSequence;
+    bool frameDrawn;
 
     GraphicsSystem(Runtime runtime)
     {
@@ -31,6 +32,7 @@ public sealed class GraphicsSystem
         DefaultUiMaterial = new Material(Shaders.Find(ShaderRegistry.UiDefault)!);
         TextMaterial = new Material(Shaders.Find(ShaderRegistry.Text)!);
         runtime.AddPhaseHandler(FramePhase.Render, Render);
+        runtime.AddPhaseHandler(FramePhase.AfterInput, () => frameDrawn = false);
     }
 
     public static GraphicsSystem Current => Of(Runtime.Current);
@@ -101,10 +103,19 @@ public sealed class GraphicsSystem
         BuildFrame(FrameList);
         Device.Execute(FrameList);
         TemporaryTextures.EndFrame(Device);
+        frameDrawn = true;
         SaveCaptures();
     }
 
-    internal void RequestCapture(string path) => captures.Add(path);
+    /// <summary>Asked for after the frame was drawn (at the end of the frame), the capture takes that frame; else the next one drawn.</summary>
+    internal void RequestCapture(string path)
+    {
+        captures.Add(path);
+        if (frameDrawn)
+        {
+            SaveCaptures();
+        }
+    }
 
     void SaveCaptures()
     {

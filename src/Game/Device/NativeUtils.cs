@@ -107,9 +107,9 @@ public static class NativeUtils
 
     static float PointsPerPixel => 160f / Screen.Dpi;
 
-    public static int getWidth() => Bridge == null ? Screen.Width : (int)AskActivity<float>("getWidthPixels");
+    public static int getWidth() => Bridge == null ? Runtime.Current.Screen.DeviceWidth : (int)AskActivity<float>("getWidthPixels");
 
-    public static int getHeight() => Bridge == null ? Screen.Height : (int)AskActivity<float>("getHeightPixels");
+    public static int getHeight() => Bridge == null ? Runtime.Current.Screen.DeviceHeight : (int)AskActivity<float>("getHeightPixels");
 
     public static int getPointWidth() => Bridge == null ? (int)(Screen.Width * PointsPerPixel) : (int)AskActivity<float>("getPointWidth");
 

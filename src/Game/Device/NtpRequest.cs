@@ -16,28 +16,25 @@ public sealed class NtpRequest
 
     readonly int port;
     readonly TimeProvider clock = Runtime.Current.TimeProvider;
-    long ntpTicks = DateTime.MinValue.Ticks;
+    readonly Func<string, IPAddress[]> resolve;
     int threadRunningFlag;
-    Thread? thread;
-    Socket? socket;
-    volatile bool closed;
+    NtpExchange? exchange;
 
     public NtpRequest()
         : this(NtpSettings.Servers, NtpSettings.Port)
     {
     }
 
-    public NtpRequest(string[] servers, int port)
+    /// <param name="resolve">Name resolution; the system's unless a test slows it down.</param>
+    public NtpRequest(string[] servers, int port, Func<string, IPAddress[]>? resolve = null)
     {
         NTP_SERVER = servers;
         this.port = port;
+        this.resolve = resolve ?? Dns.GetHostAddresses;
     }
 
-    public DateTime ntpDateTime
-    {
-        get => new(Interlocked.Read(ref ntpTicks), DateTimeKind.Utc);
-        private set => Interlocked.Exchange(ref ntpTicks, value.Ticks);
-    }
+    /// <summary>The network time the current server's exchange received; the minimum until then.</summary>
+    public DateTime ntpDateTime => Volatile.Read(ref exchange)?.Time ?? DateTime.MinValue;
 
     public bool threadRunning
     {
@@ -54,27 +51,21 @@ public sealed class NtpRequest
         }
         this.timeout = timeout;
         retryCount = 0;
-        ntpDateTime = DateTime.MinValue;
         StartWorker();
         return behaviour.StartRoutine(WaitForRequest(succeededCallback, failedCallback));
     }
 
-    /// <summary>Ends the worker: closing its socket ends a blocked receive.</summary>
-    public void CloseRequest()
-    {
-        closed = true;
-        var open = Interlocked.Exchange(ref socket, null);
-        open?.Dispose();
-        thread = null;
-    }
+    /// <summary>Ends the current worker: closing its socket ends a blocked receive.</summary>
+    public void CloseRequest() => Volatile.Read(ref exchange)?.Close();
 
+    // Every server gets an exchange of its own, so a worker that was given up on can touch nothing of the next one.
     void StartWorker()
     {
-        closed = false;
         threadRunning = true;
-        var server = NTP_SERVER[retryCount];
-        thread = new Thread(() => NetworkRequest(server)) { IsBackground = true, Name = "SNTP" };
-        thread.Start();
+        var (host, serverPort) = ParseServer(NTP_SERVER[retryCount]);
+        var next = new NtpExchange(host, serverPort, resolve);
+        Volatile.Write(ref exchange, next);
+        next.Start();
     }
 
     IEnumerator WaitForRequest(Action<DateTime> succeededCallback, Action failedCallback)
@@ -108,7 +99,6 @@ public sealed class NtpRequest
                 yield break;
             }
             retryCount++;
-            ntpDateTime = DateTime.MinValue;
             StartWorker();
         }
     }
@@ -122,46 +112,5 @@ public sealed class NtpRequest
             return (server[..colon], explicitPort);
         }
         return (server, port);
-    }
-
-    void NetworkRequest(string server)
-    {
-        try
-        {
-            var (host, serverPort) = ParseServer(server);
-            var address = Dns.GetHostAddresses(host).FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork);
-            if (address == null || closed)
-            {
-                return;
-            }
-            var udp = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-            if (Interlocked.CompareExchange(ref socket, udp, null) != null || closed)
-            {
-                udp.Dispose();
-                return;
-            }
-            // A connected socket takes datagrams from that server's address and port only.
-            udp.Connect(new IPEndPoint(address, serverPort));
-            var buffer = SntpPacket.CreateRequest();
-            udp.Send(buffer);
-            while (!closed)
-            {
-                var received = udp.Receive(buffer);
-                if (SntpPacket.TryReadTransmitTime(buffer.AsSpan(0, received), out var time))
-                {
-                    ntpDateTime = time;
-                    return;
-                }
-            }
-        }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException or ArgumentException)
-        {
-            // The exchange failed or was closed: the waiting side times out and tries the next server.
-        }
-        finally
-        {
-            var open = Interlocked.Exchange(ref socket, null);
-            open?.Dispose();
-        }
     }
 }

@@ -9,6 +9,9 @@ public static class DontDestroyObject
 {
     public const string ResourcePath = "DontDestroyObject";
 
+    /// <summary>Shared instead of a screenshot that is missing or does not decode.</summary>
+    public const string DefaultScreenShotPicture = "art/ui/Trophy";
+
     public static Node Build()
     {
         var root = new Node("DontDestroyObject");
@@ -20,6 +23,8 @@ public static class DontDestroyObject
         root.AddComponent<VibrationManager>();
         root.AddComponent<TimeValidator>();
         root.AddComponent<TimeManager>();
+        root.AddComponent<ScreenShotManager>().defaultScreenShotTexture = Resources.Load<Texture>(DefaultScreenShotPicture);
+        root.AddComponent<ShareManager>();
         return root;
     }
 }

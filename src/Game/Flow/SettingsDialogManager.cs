@@ -74,7 +74,8 @@ public sealed class SettingsDialogManager : DialogManagerParent
         ZMBSDKManager.Instance.OpenPolicyPop();
     }
 
-    public void OnUserAgreeClick() => ZMBSDKManager.Instance.OpenPolicyPop();
+    /// <summary>The agreement's own page: the policy pop shows the privacy policy on the desktop.</summary>
+    public void OnUserAgreeClick() => ZMBSDKManager.Instance.OpenUserTermURL();
 
     public void OnBeginShopping() => isShopping = true;
 

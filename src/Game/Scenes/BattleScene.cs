@@ -54,6 +54,7 @@ public static class BattleScene
 
         var canvas = UiBuilder.Canvas("Canvas", 0);
         var canvasRect = canvas.GetOrAddComponent<RectTransform>();
+        ScreenFitting.Attach(canvas, null, measures: false);
         var damageFlash = UiBuilder.Fill("DamageEffect", canvas).Node.AddComponent<Image>();
         damageFlash.color = new Color(0.9f, 0.1f, 0.1f, 0.35f);
         damageFlash.raycastTarget = false;

@@ -67,6 +67,7 @@ public static class DrawScene
 
         var canvas = UiBuilder.Canvas("Canvas", 0);
         var canvasRect = canvas.GetComponent<RectTransform>() ?? canvas.AddComponent<RectTransform>();
+        ScreenFitting.Attach(canvas, camera, measures: true);
 
         var settings = UiKit.IconButton("SettingsButton", canvas, "SettingsGear", new Vector2(-440, 850), 130);
         var collection = UiKit.IconButton("CollectionButton", canvas, "CollectionBook", new Vector2(-290, 850), 130);

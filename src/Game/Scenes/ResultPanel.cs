@@ -47,6 +47,9 @@ public static class ResultPanel
         var gemContinue = UiKit.Label("ResultGemContinueText", card.Node, new Vector2(350, -470), new Vector2(130, 56), "+0", 38, UiKit.Ink);
         gemContinue.alignment = TextAlignment.MiddleLeft;
 
+        var share = UiKit.IconButton(ResultShareButton.ButtonName, card.Node, "Share", new Vector2(size.X / 2f - 95f, size.Y / 2f - 95f), 130);
+        share.Node.AddComponent<ResultShareButton>().button = share;
+
         var manager = root.AddComponent<ResultManager>();
         manager.resultRewardPanel = root;
         manager.resultAdRewardText = coinText;

@@ -64,8 +64,10 @@ public sealed class ZMBDesktopAdView : Component
 
     void BuildToast()
     {
-        var panel = Panel("Toast", Node, new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(840, 110), new Color(0f, 0f, 0f, 0.75f));
-        toastText = Label(panel.Node, Vector2.Zero, new Vector2(800, 100), "", 42, Color.white);
+        var panel = Panel("Toast", Node, new Vector2(0.5f, 0f), new Vector2(0, 350), new Vector2(960, 170), new Color(0f, 0f, 0f, 0.75f));
+        toastText = Label(panel.Node, Vector2.Zero, new Vector2(920, 160), "", 40, Color.white);
+        // Notices name folders; two lines hold them.
+        toastText.enableWordWrapping = true;
         toast = panel.Node;
     }
 

@@ -272,24 +272,34 @@ public sealed class ZMBNativeInterfaceDesktop : ZMBNativeInterfaceDefault, IDisp
 
     public override void shake(int type, float intensity) => Runtime.Current.Platform.Vibrate(ShakeValue(type, intensity), -1);
 
-    public override void Review() => ShowToast("Thanks for rating the game!");
-
-    public override void OpenPrivacyURL() => OpenConfiguredUrl(StaticStringsKey.PrivacyURL);
-
-    public override void OpenUserTermURL() => OpenConfiguredUrl(StaticStringsKey.AgreementURL);
-
-    public override void OpenPolicyPop() => OpenConfiguredUrl(StaticStringsKey.PrivacyURL);
-
-    public override void OpenMoreGame() => OpenConfiguredUrl(StaticStringsKey.MoreGameURL);
-
-    static void OpenConfiguredUrl(string url)
+    /// <summary>The store's review page where one is configured; never a prompt the player did not ask for.</summary>
+    public override void Review()
     {
-        if (string.IsNullOrEmpty(url))
+        if (LinkSettings.Current.review is { Length: > 0 } page)
         {
-            ZMBDebugger.LogWarning("[ZMBSDKNative] no address configured for this page");
-            return;
+            Application.OpenURL(page);
         }
-        Application.OpenURL(url);
+    }
+
+    public override void OpenPrivacyURL() => OpenConfiguredPage(LinkSettings.Current.privacy);
+
+    public override void OpenUserTermURL() => OpenConfiguredPage(LinkSettings.Current.userAgreement);
+
+    public override void OpenPolicyPop() => OpenConfiguredPage(LinkSettings.Current.privacy);
+
+    public override void OpenMoreGame() => OpenConfiguredPage(LinkSettings.Current.moreGames);
+
+    /// <summary>Opens the page in the browser, or tells the player why nothing opens.</summary>
+    void OpenConfiguredPage(string address)
+    {
+        if (address.Length == 0)
+        {
+            ShowToast(DesktopTexts.NoAddress);
+        }
+        else if (!Application.OpenURL(address))
+        {
+            ShowToast(DesktopTexts.BrowserFailed);
+        }
     }
 
     public override void openUrlBrowser(string url) => Application.OpenURL(url);
@@ -302,5 +312,6 @@ public sealed class ZMBNativeInterfaceDesktop : ZMBNativeInterfaceDefault, IDisp
 
     void ShowToast(string text) => overlay.ShowToast(text);
 
-    public override void ShareTxt(string text) => ZMBDebugger.LogDebug($"[ZMBSDKNative] share : {text}");
+    public override void ShareTxt(string text) =>
+        ShowToast(Runtime.Current.Platform.CopyToClipboard(text, null) ? DesktopTexts.Copied : DesktopTexts.NoClipboard);
 }

@@ -248,6 +248,8 @@ public sealed class ZMBSDKManager : ZMBSingleton<ZMBSDKManager>
 
     public void OpenPolicyPop() => m_sdkInterface.OpenPolicyPop();
 
+    public void OpenUserTermURL() => m_sdkInterface.OpenUserTermURL();
+
     public void OpenMoreGame() => m_sdkInterface.OpenMoreGame();
 
     public void OpenUrlByBrowser(string url) => m_sdkInterface.OpenUrlByBrowser(url);

@@ -63,6 +63,36 @@ public class TimeValidatorTests
     }
 
     [Fact]
+    public void A_desktop_with_no_interface_up_is_offline_at_once()
+    {
+        using var server = new SntpTestServer(() => DeviceNow);
+        var folder = TestHost.NewDataFolder();
+        var loopbackOnly = new DesktopPlatformServices(new ManualClock(), new RecordingCommandRunner(),
+            () => System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces().Where(i => i.NetworkInterfaceType == System.Net.NetworkInformation.NetworkInterfaceType.Loopback));
+        using (var host = new HeadlessHost(new HostOptions
+        {
+            DataPath = folder,
+            LogToFile = false,
+            Platform = loopbackOnly,
+            Setup = runtime =>
+            {
+                NtpSettings.Use([server.Address, server.Address]);
+                new Node("validator").AddComponent<TimeValidator>();
+            },
+        }))
+        {
+            var answers = new List<TimeValidationResult>();
+            TimeValidator.Instance.TimeValidation(answers.Add);
+
+            Assert.Equal((TimeValidateState.Failed, TimeValidationResult.OffLine), (TimeValidator.Instance.state, TimeValidator.Instance.result));
+            Assert.Equal([TimeValidationResult.OffLine], answers);
+            host.Step(5);
+            Assert.Equal(0, server.RequestCount);
+        }
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void A_silent_first_server_falls_back_to_the_second_after_its_time_out()
     {
         using var silent = new SntpTestServer(() => DeviceNow, silent: true);

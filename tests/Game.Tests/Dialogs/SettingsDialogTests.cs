@@ -149,7 +149,8 @@ public class SettingsDialogTests
         game.Tap(dialog.Privacy);
         game.Tap(dialog.UserAgree);
         Assert.Contains("OnPrivacyClick 01", game.Lines);
-        Assert.Equal(2, game.Lines.Count(line => line.Contains("OpenPolicyPop", StringComparison.OrdinalIgnoreCase)));
+        Assert.Single(game.Lines, line => line.Contains("OpenPolicyPop", StringComparison.OrdinalIgnoreCase));
+        Assert.Single(game.Lines, line => line.Contains("OpenUserTermURL", StringComparison.OrdinalIgnoreCase));
         var debug = game.Runtime.FindAll<DebugOptionButton>();
         Assert.Empty(debug);
         Assert.False(dialog.Node.FindDeep("DebugOption")!.ActiveSelf);

@@ -64,7 +64,7 @@ sealed class DrawSceneFixture : IDisposable
     /// <summary>Analytics events as the SDK layer logs them.</summary>
     public List<string> Events { get; } = [];
 
-    public int Vibrations => ((RecordingPlatformServices)Test.Runtime.Platform).Vibrations.Count;
+    public int Vibrations => ((RecordingPlatformServices)Test.Runtime.Platform).VibrationCount;
 
     public Vector2 ScreenOf(Vector3 world)
     {

@@ -61,7 +61,7 @@ sealed class GameHost : IDisposable
         }
     }
 
-    public int Vibrations => ((RecordingPlatformServices)Runtime.Platform).Vibrations.Count;
+    public int Vibrations => ((RecordingPlatformServices)Runtime.Platform).VibrationCount;
 
     public void Step(int frames = 1) => Test.Step(frames);
 

@@ -283,4 +283,81 @@ public sealed class DesktopSdkTests
         fixture.Manager.Shake(1, 1.5f);
         Assert.Equal([(50L, -1)], fixture.Host.Platform.Vibrations);
     }
+
+    [Fact]
+    public void The_publisher_pages_open_their_configured_address_or_the_player_is_told_there_is_none()
+    {
+        using var fixture = new Fixture(Settings());
+        LinkSettings.Current = new LinkSettings { privacy = "https://example.org/privacy", moreGames = "javascript:alert(1)" };
+
+        fixture.Manager.OpenPolicyPop();
+        Assert.Equal(["https://example.org/privacy"], fixture.Host.Platform.OpenedUrls);
+        Assert.Null(fixture.Overlay.ToastText);
+
+        fixture.Manager.OpenUserTermURL();
+        Assert.Equal("No address is set for this page.", fixture.Overlay.ToastText);
+
+        fixture.Manager.OpenMoreGame();
+        Assert.Equal("The browser could not be opened.", fixture.Overlay.ToastText);
+        Assert.Single(fixture.Host.Platform.OpenedUrls);
+    }
+
+    [Fact]
+    public void The_review_opens_the_store_page_only_where_one_is_configured_and_says_nothing_unasked()
+    {
+        using var fixture = new Fixture(Settings());
+        LinkSettings.Current = new LinkSettings();
+        fixture.Manager.Review();
+        Assert.Empty(fixture.Host.Platform.OpenedUrls);
+        Assert.Null(fixture.Overlay.ToastText);
+
+        LinkSettings.Current = new LinkSettings { review = "https://example.org/store/sketchbeasts" };
+        fixture.Manager.Review();
+        Assert.Equal(["https://example.org/store/sketchbeasts"], fixture.Host.Platform.OpenedUrls);
+        Assert.Null(fixture.Overlay.ToastText);
+    }
+
+    [Fact]
+    public void Sharing_a_text_puts_it_on_the_clipboard_and_says_whether_it_could()
+    {
+        using var fixture = new Fixture(Settings());
+        fixture.Manager.Share("I drew a monster!");
+        Assert.Equal([("I drew a monster!", (string?)null)], fixture.Host.Platform.Clipboard);
+        Assert.Equal("Copied to the clipboard.", fixture.Overlay.ToastText);
+
+        fixture.Host.Platform.HasClipboard = false;
+        fixture.Manager.Share("again");
+        Assert.Equal("The clipboard is not available.", fixture.Overlay.ToastText);
+    }
+
+    public static TheoryData<string, string, string> LinkFiles => new()
+    {
+        { "{\"privacy\": \"https://example.org/p\", \"twitterShare\": null}", "https://example.org/p", "" },
+        { "{\"privacy\": 5}", "", "" },
+        { "not json", "", "" },
+        { "null", "", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LinkFiles))]
+    public void A_damaged_links_file_configures_no_page(string file, string privacy, string twitter)
+    {
+        using var host = new SdkTestHost();
+        host.Host.Runtime.Resources.Register(LinkSettings.SettingsFile, new TextAsset(LinkSettings.SettingsFile, System.Text.Encoding.UTF8.GetBytes(file)));
+
+        Assert.Equal(privacy, LinkSettings.Current.privacy);
+        Assert.Equal(twitter, LinkSettings.Current.twitterShare);
+        Assert.Equal("", LinkSettings.Current.review);
+    }
+
+    [Fact]
+    public void The_shipped_links_configure_the_share_pages_and_no_publisher_page()
+    {
+        using var host = new SdkTestHost();
+        var links = LinkSettings.Current;
+
+        Assert.Equal(("", "", "", ""), (links.privacy, links.userAgreement, links.moreGames, links.review));
+        Assert.Equal("https://twitter.com/intent/tweet?text=A%20%26%20B%20%E2%9C%93", LinkSettings.ShareAddress(links.twitterShare, "A & B ✓"));
+        Assert.True(WebAddress.TryParse(links.facebookShare, out _));
+    }
 }
