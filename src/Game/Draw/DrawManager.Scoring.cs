@@ -58,11 +58,15 @@ public sealed partial class DrawManager
     public DrawData? GetNearestDrawData(IReadOnlyList<DrawData> rows, DrawData excludeDrawData) =>
         WeakMonsterSearch.GetNearest(rows, excludeDrawData, ScoreAgainst, Random.Shared);
 
+    /// <summary>
+    /// Scores the strokes against a weak monster's outline laid where the stage's outline is shown, so that each
+    /// candidate is measured in the frame in which the player traced.
+    /// </summary>
     float ScoreAgainst(DrawData row)
     {
-        var template = row.GetDrawTemplate()
-            ?? throw new InvalidOperationException($"The monster {row.prefabName} has no outline template.");
-        targetPositionArray = ColliderOutline.Load(template);
+        var outline = row.GetDrawOutline()
+            ?? throw new InvalidOperationException($"The monster {row.prefabName} has no outline.");
+        targetPositionArray = ColliderOutline.Place(outline.Points, drawSprite.polygonCollider2D!);
         targetLength = Polyline.CalcArrayLength(targetPositionArray, targetPositionArray.Length);
         return CalcAccuracy(targetPositionArray, targetLength, NearestSearchSplitCount);
     }
