@@ -123,13 +123,14 @@ public sealed partial class DrawManager
         emptyInk.SetActive(false);
         collectionButton?.Node.SetActive(false);
 
-        var accuracy = Mathf.RoundToInt(CalcAccuracy(targetPositionArray, targetLength, splitCount) * 100f);
+        var strokes = FinishedStrokes();
+        var accuracy = Mathf.RoundToInt(CalcAccuracy(targetPositionArray, targetLength, splitCount, strokes) * 100f);
         isTransitioning = true;
         var summoned = drawData;
         var eventName = "draw_contour_success";
         if (accuracy < stageData.targetAccuracy)
         {
-            summoned = GetNearestDrawData(drawData) ?? drawData;
+            summoned = GetNearestDrawData(MonsterRows, drawData, strokes) ?? drawData;
             eventName = "draw_contour_failure";
         }
         summonAccuracy = accuracy;
