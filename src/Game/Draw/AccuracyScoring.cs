@@ -31,6 +31,18 @@ public static class AccuracyScoring
         return CalcAccuracy(positionArrayTarget, lengthA, splitCount, drawn, margins, distanceTarget2DrawArray, distanceDraw2TargetArray);
     }
 
+    /// <summary>
+    /// Scores a made-up drawing once, so that the scoring code is compiled before a player's first summon needs it.
+    /// It touches nothing shared, so it may run on any thread.
+    /// </summary>
+    public static void WarmUp()
+    {
+        Vector3[] outline = [new(0f, 0f, 0f), new(2f, 0f, 0f), new(2f, 2f, 0f), new(0f, 2f, 0f)];
+        Vector3[][] strokes = [[new(0f, 0.1f, 0f), new(2f, 0.1f, 0f)], [new(2f, 2f, 0f), new(1f, 2.2f, 0f), new(0f, 2f, 0f)]];
+        var intervals = 100;
+        CalcAccuracy(outline, Polyline.CalcArrayLength(outline, outline.Length), intervals, strokes, ScoringMargins.Default, new float[intervals + 1], new float[intervals + 1]);
+    }
+
     /// <summary>The same against strokes made ready once for several outlines.</summary>
     internal static AccuracyFactors CalcAccuracy(
         Vector3[] positionArrayTarget,

@@ -10,6 +10,9 @@ public sealed partial class DrawManager
     const float SummonShowDuration = 3f;
     const string SummonTrigger = "Summon";
 
+    // Once a process, on a worker while the first draw screen opens.
+    static readonly Lazy<Task> scoringWarmUp = new(() => Task.Run(AccuracyScoring.WarmUp));
+
     /// <summary>Seconds between the end of the score animation and the monster's appearance.</summary>
     public float summonDelay = 1f;
 
@@ -46,6 +49,7 @@ public sealed partial class DrawManager
 
     void SetUpStage()
     {
+        _ = scoringWarmUp.Value;
         var gameData = GameDataManager.GameData;
         Log.Info("currGem : " + MyGameManager.Instance.GemCount + " , currLevel : " + (gameData.stage - 1));
         rabuxButton?.Node.SetActive(false);

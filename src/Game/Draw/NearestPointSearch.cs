@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Sketchbeasts.Game.Draw;
 
 /// <summary>
@@ -80,6 +82,8 @@ sealed class NearestPointSearch
     }
 
     /// <summary>The nearest point over all polylines; ties go to the earlier segment, no polyline gives the origin.</summary>
+    // Compiled optimised at once: a summon asks only a few thousand times, over before the runtime would recompile it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 Nearest(Vector3 p)
     {
         var best = new Best(p, SlackPerUnit * (scale + MaxAbs(p)));
@@ -102,6 +106,7 @@ sealed class NearestPointSearch
         return best.Point;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Visit(int run, ref Best best)
     {
         var points = runPoints[run];
