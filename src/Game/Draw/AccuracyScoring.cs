@@ -39,7 +39,7 @@ public static class AccuracyScoring
     {
         Vector3[] outline = [new(0f, 0f, 0f), new(2f, 0f, 0f), new(2f, 2f, 0f), new(0f, 2f, 0f)];
         Vector3[][] strokes = [[new(0f, 0.1f, 0f), new(2f, 0.1f, 0f)], [new(2f, 2f, 0f), new(1f, 2.2f, 0f), new(0f, 2f, 0f)]];
-        var intervals = 100;
+        const int intervals = 100;
         CalcAccuracy(outline, Polyline.CalcArrayLength(outline, outline.Length), intervals, strokes, ScoringMargins.Default, new float[intervals + 1], new float[intervals + 1]);
     }
 

@@ -6,18 +6,16 @@ namespace Sketchbeasts.Game.Draw;
 /// </summary>
 sealed class DrawnStrokes
 {
-    readonly NearestPointSearch search = new();
+    public NearestPointSearch Search { get; } = new();
 
-    public ReadOnlySpan<Vector3[]> Strokes => search.Polylines;
+    public ReadOnlySpan<Vector3[]> Strokes => Search.Polylines;
 
     /// <summary>The strokes' own lengths summed in drawing order; the gaps between them are not drawn.</summary>
     public float Length { get; private set; }
 
-    public NearestPointSearch Search => search;
-
     public void Build(ReadOnlySpan<Vector3[]> strokes)
     {
-        search.Build(strokes);
+        Search.Build(strokes);
         var length = 0f;
         foreach (var stroke in strokes)
         {

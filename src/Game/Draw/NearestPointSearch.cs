@@ -19,8 +19,8 @@ sealed class NearestPointSearch
     Vector3[][] polylines = [];
     int polylineCount;
 
-    // Runs in the polylines' order: the points of run r are runPoints[r][runFirst[r] … runLast[r]]; a run of one
-    // point stands for a polyline of one point, the others for the segments ending at its second to last point.
+    // Runs in the polylines' order: run r holds the segments between points runFirst[r] … runLast[r] of the polyline
+    // runPoints[r], at most RunLength of them; a polyline of one point makes a run of that point alone.
     Vector3[][] runPoints = [];
     int[] runFirst = [];
     int[] runLast = [];
