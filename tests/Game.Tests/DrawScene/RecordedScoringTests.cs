@@ -23,34 +23,36 @@ public class RecordedScoringTests
         File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "DrawScene", "RecordedDrawings.json")),
         new JsonSerializerOptions(JsonSerializerDefaults.Web))!);
 
-    public static TheoryData<string> Drawings() => [.. recorded.Value.Select(drawing => drawing.Name)];
-
-    [Theory]
-    [MemberData(nameof(Drawings))]
-    public void A_recorded_drawing_scores_as_before_and_the_summon_brings_the_monster_those_scores_choose(string name)
+    [Fact]
+    public void Recorded_drawings_score_as_before_and_the_summon_brings_the_monster_those_scores_choose()
     {
-        var drawing = recorded.Value.Single(d => d.Name == name);
         using var game = new GameHost();
-        var draw = game.OpenDraw(data => data.stage = Stage);
-        Assert.Equal(drawing.StageMonster, draw.drawData.prefabName);
-        draw.resultDrawPositionArray = drawing.Points;
-        draw.drawCounter = drawing.Strokes.Length;
-
-        Assert.Equal(drawing.StageAccuracy, draw.CalcAccuracy(draw.targetPositionArray, draw.targetLength, draw.splitCount), Tolerance);
-        var weak = SpreadsheetDataManager.Instance.GetBaseDataList<DrawData>(Const.DrawDataSheet).Where(row => row.IsWeak).ToList();
-        Assert.Equal(drawing.WeakAccuracy.Keys.Order(), weak.Select(row => row.prefabName).Order());
-        foreach (var row in weak)
+        foreach (var drawing in recorded.Value)
         {
-            Assert.Equal(drawing.WeakAccuracy[row.prefabName], draw.CalcAccuracy(row), Tolerance);
-        }
+            var draw = game.OpenDraw(data => data.stage = Stage);
+            Assert.Equal(drawing.StageMonster, draw.drawData.prefabName);
+            draw.resultDrawPositionArray = drawing.Points;
+            draw.drawCounter = drawing.Strokes.Length;
 
-        // The summon scores the stage's outline again, then searches the weak outlines with strokes made ready once.
-        draw.InitializeDrawSprite(draw.stageData, draw.drawData);
-        draw.Summon();
-        Assert.Equal(AccuracyScoring.ShownPercentage(drawing.StageAccuracy), draw.summonAccuracy);
-        var expected = draw.summonAccuracy >= draw.stageData.targetAccuracy
-            ? drawing.StageMonster
-            : weak.MaxBy(row => drawing.WeakAccuracy[row.prefabName])!.prefabName;
-        Assert.Equal(expected, draw.summonedDrawData!.prefabName);
+            AssertNear(drawing.StageAccuracy, draw.CalcAccuracy(draw.targetPositionArray, draw.targetLength, draw.splitCount), $"{drawing.Name}: the stage's outline");
+            var weak = SpreadsheetDataManager.Instance.GetBaseDataList<DrawData>(Const.DrawDataSheet).Where(row => row.IsWeak).ToList();
+            Assert.Equal(drawing.WeakAccuracy.Keys.Order(), weak.Select(row => row.prefabName).Order());
+            foreach (var row in weak)
+            {
+                AssertNear(drawing.WeakAccuracy[row.prefabName], draw.CalcAccuracy(row), $"{drawing.Name}: {row.prefabName}");
+            }
+
+            // The summon scores the stage's outline again, then searches the weak outlines with strokes made ready once.
+            draw.InitializeDrawSprite(draw.stageData, draw.drawData);
+            draw.Summon();
+            Assert.Equal(AccuracyScoring.ShownPercentage(drawing.StageAccuracy), draw.summonAccuracy);
+            var expected = draw.summonAccuracy >= draw.stageData.targetAccuracy
+                ? drawing.StageMonster
+                : weak.MaxBy(row => drawing.WeakAccuracy[row.prefabName])!.prefabName;
+            Assert.True(expected == draw.summonedDrawData!.prefabName, $"{drawing.Name} summons {draw.summonedDrawData.prefabName}, not {expected}");
+        }
     }
+
+    static void AssertNear(float expected, float actual, string what) =>
+        Assert.True(Math.Abs(expected - actual) <= Tolerance, $"{what} scores {actual}, recorded {expected}");
 }
