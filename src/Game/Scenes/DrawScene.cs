@@ -59,6 +59,9 @@ public static class DrawScene
     {
         var language = LanguageConfig.Instance;
         var camera = BuildWorld();
+        // A failed summon scores the weak monsters' outlines; they are read while the player traces.
+        var monsters = SpreadsheetDataManager.Instance.GetBaseDataList<DrawData>(Const.DrawDataSheet);
+        _ = MonsterOutlines.PreloadInBackground(monsters.Where(row => row.IsWeak).Select(row => row.prefabName));
         var drawSpritePivot = new Node("DrawSpritePivot") { LocalPosition = OutlineCentre };
         var summonStage = new Node("SummonStage") { LocalPosition = OutlineCentre };
         var summonPivot = new Node("SummonPivot", summonStage);
