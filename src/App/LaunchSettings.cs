@@ -1,6 +1,6 @@
 using System.Globalization;
 using Sketchbeasts.Engine;
-using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game;
 using Sketchbeasts.Game.Sdk;
 
 namespace Sketchbeasts.App;
@@ -31,6 +31,8 @@ public sealed class LaunchSettings
     public ZMBSDKLayerKind? SdkLayer { get; init; }
 
     public double? AdReadyRate { get; init; }
+
+    public int? Seed { get; init; }
 
     public float? RenderScale { get; init; }
 

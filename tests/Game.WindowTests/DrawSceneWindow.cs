@@ -4,10 +4,8 @@ using System.Globalization;
 using Raylib_cs;
 using Sketchbeasts.Engine.Raylib;
 using Sketchbeasts.Game.Data;
-using Sketchbeasts.Game.Device;
 using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Flow;
-using Sketchbeasts.Game.Scenes;
 using Sketchbeasts.Game.Sdk;
 
 namespace Sketchbeasts.Game.WindowTests;

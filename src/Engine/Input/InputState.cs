@@ -49,6 +49,17 @@ public sealed class InputState
 
     public bool BackKeyDown { get; private set; }
 
+    /// <summary>
+    /// Takes this frame's back-key press for the caller, so nothing later in the frame sees it: an overlay
+    /// above the game (an advert) takes it from its frame-phase handler before any component updates.
+    /// </summary>
+    public bool ConsumeBackKey()
+    {
+        var pressed = BackKeyDown;
+        BackKeyDown = false;
+        return pressed;
+    }
+
     public bool ScreenshotKeyDown { get; private set; }
 
     /// <summary>The characters typed this frame, '\b' for backspace and '\n' for enter.</summary>

@@ -41,6 +41,9 @@ public sealed class DrawData : ChooseData
 
     public Template? GetDrawTemplate() => Resources.Load<Template>("DrawSprites/" + prefabName);
 
+    /// <summary>The outline template's collider path, without building the template.</summary>
+    public OutlinePath? GetDrawOutline() => Resources.Load<OutlinePath>("DrawSprites/" + prefabName);
+
     public Template? GetMonsterTemplate() => Resources.Load<Template>("Monsters/" + prefabName);
 }
 

@@ -1,4 +1,9 @@
 using System.Globalization;
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Economy;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Sdk;
+using Sketchbeasts.Game.Util;
 
 namespace Sketchbeasts.Game.Draw;
 
@@ -9,6 +14,9 @@ public sealed partial class DrawManager
     const float ScoreAnimationDuration = 1f;
     const float SummonShowDuration = 3f;
     const string SummonTrigger = "Summon";
+
+    // Once a process, on a worker while the first draw screen opens.
+    static readonly Lazy<Task> scoringWarmUp = new(() => Task.Run(AccuracyScoring.WarmUp));
 
     /// <summary>Seconds between the end of the score animation and the monster's appearance.</summary>
     public float summonDelay = 1f;
@@ -46,6 +54,7 @@ public sealed partial class DrawManager
 
     void SetUpStage()
     {
+        _ = scoringWarmUp.Value;
         var gameData = GameDataManager.GameData;
         Log.Info("currGem : " + MyGameManager.Instance.GemCount + " , currLevel : " + (gameData.stage - 1));
         rabuxButton?.Node.SetActive(false);
@@ -123,13 +132,14 @@ public sealed partial class DrawManager
         emptyInk.SetActive(false);
         collectionButton?.Node.SetActive(false);
 
-        var accuracy = Mathf.RoundToInt(CalcAccuracy(targetPositionArray, targetLength, splitCount) * 100f);
+        var strokes = FinishedStrokes();
+        var accuracy = Mathf.RoundToInt(CalcAccuracy(targetPositionArray, targetLength, splitCount, strokes) * 100f);
         isTransitioning = true;
         var summoned = drawData;
         var eventName = "draw_contour_success";
         if (accuracy < stageData.targetAccuracy)
         {
-            summoned = GetNearestDrawData(drawData) ?? drawData;
+            summoned = GetNearestDrawData(MonsterRows, drawData, strokes) ?? drawData;
             eventName = "draw_contour_failure";
         }
         summonAccuracy = accuracy;

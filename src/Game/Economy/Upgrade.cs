@@ -1,4 +1,7 @@
 using System.Globalization;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Sdk;
+using Sketchbeasts.Game.Util;
 
 namespace Sketchbeasts.Game.Economy;
 

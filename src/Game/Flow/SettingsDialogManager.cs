@@ -1,3 +1,7 @@
+using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Sdk;
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Flow;
 
 /// <summary>The settings dialog: effect volume, vibration, and the publisher's policy pages.</summary>

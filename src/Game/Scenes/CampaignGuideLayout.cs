@@ -16,11 +16,11 @@ public static class CampaignGuideLayout
 
     public static void Build(Node canvas)
     {
-        var rect = UiKit.Fill("MMOUIGuide", canvas);
+        var rect = UiBuilder.Fill("MMOUIGuide", canvas);
         var guide = rect.Node.AddComponent<MMOUIGuide>();
         guide.mRect = rect;
         guide.AdaptIphoneX = false;
-        var catcher = UiKit.Fill("Catcher", rect.Node).Node.AddComponent<Image>();
+        var catcher = UiBuilder.Fill("Catcher", rect.Node).Node.AddComponent<Image>();
         catcher.color = Color.clear;
 
         Tap(rect.Node, "Step0_Edit", CampaignScreens.EditButton, new Vector2(120, 120), "Tap here to set your name", new Vector2(-20, 250), new Vector2(440, 360));
@@ -34,14 +34,14 @@ public static class CampaignGuideLayout
 
     static void Tap(Node guide, string name, Vector2 target, Vector2 targetSize, string hint, Vector2 hintAt, Vector2 handAt)
     {
-        var step = UiKit.Fill(name, guide).Node;
+        var step = UiBuilder.Fill(name, guide).Node;
         var area = Cutout(step, target, targetSize);
-        var excute = UiKit.Element("ExcuteButton", step, target, targetSize + new Vector2(HoleMargin, HoleMargin)).Node.AddComponent<Image>();
+        var excute = UiBuilder.Element("ExcuteButton", step, target, targetSize + new Vector2(HoleMargin, HoleMargin)).Node.AddComponent<Image>();
         excute.color = Color.clear;
         var button = excute.Node.AddComponent<Button>();
         button.targetGraphic = excute;
         UiKit.AddFeedback(button);
-        var tip = UiKit.Fill("Tip", step).Node;
+        var tip = UiBuilder.Fill("Tip", step).Node;
         Hint(tip, hint, hintAt);
         var hand = UiKit.Picture("Hand", tip, "TapHand", handAt, new Vector2(170, 170));
         hand.Node.AddComponent<BobOnEnable>();
@@ -53,7 +53,7 @@ public static class CampaignGuideLayout
 
     static void Input(Node guide)
     {
-        var step = UiKit.Fill("Step1_Name", guide).Node;
+        var step = UiBuilder.Fill("Step1_Name", guide).Node;
         Cutout(step, CampaignScreens.FormNameField, CampaignScreens.FormFieldSize);
         Hint(step, "Type your name, then press Enter", new Vector2(0, 250));
         var field = CampaignScreens.NameField(step, "NameInput", CampaignScreens.FormNameField);
@@ -67,7 +67,7 @@ public static class CampaignGuideLayout
         var hole = CampaignTemplate.Picture("Hole", step, "Hole", target, size);
         hole.preserveAspect = false;
         hole.Node.AddComponent<MMOHole>().showMaskGraphic = false;
-        var dark = UiKit.Element("Dark", hole.Node, Vector2.Zero, new Vector2(5000, 5000)).Node.AddComponent<MMOHoleImg>();
+        var dark = UiBuilder.Element("Dark", hole.Node, Vector2.Zero, new Vector2(5000, 5000)).Node.AddComponent<MMOHoleImg>();
         dark.color = Veil;
         dark.raycastTarget = false;
         var ring = CampaignTemplate.Picture("Ring", step, "HoleRing", target, size + new Vector2(24, 24));

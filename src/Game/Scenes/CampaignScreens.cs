@@ -4,6 +4,7 @@ using Sketchbeasts.Game.Campaign;
 using Sketchbeasts.Game.Data;
 using Sketchbeasts.Game.Device;
 using Sketchbeasts.Game.Util;
+using Sketchbeasts.Game.Widgets;
 
 namespace Sketchbeasts.Game.Scenes;
 
@@ -27,7 +28,7 @@ public static class CampaignScreens
     /// <summary>A full-screen root for a screen, inactive until it is opened.</summary>
     static Node ScreenRoot<T>(Node canvas, string name) where T : MMOUIBase, new()
     {
-        var rect = UiKit.Fill(name, canvas);
+        var rect = UiBuilder.Fill(name, canvas);
         var screen = rect.Node.AddComponent<T>();
         screen.mRect = rect;
         rect.Node.SetActive(false);
@@ -36,7 +37,7 @@ public static class CampaignScreens
 
     static Image Backdrop(Node parent)
     {
-        var backdrop = UiKit.Fill("Backdrop", parent).Node.AddComponent<Image>();
+        var backdrop = UiBuilder.Fill("Backdrop", parent).Node.AddComponent<Image>();
         backdrop.sprite = Resources.Load<Sprite>(CampaignTemplate.Art + "Backdrop");
         return backdrop;
     }
@@ -110,11 +111,11 @@ public static class CampaignScreens
         var chest = CampaignTemplate.Picture("Chest", root, "Chest", new Vector2(0, -560), new Vector2(560, 560));
         chest.color = new Color(1f, 1f, 1f, 0.9f);
         chest.Node.AddComponent<BobOnEnable>().offset = new Vector2(0, 18);
-        var list = UiKit.Element("TaskList", root, new Vector2(0, (ListTop + ListBottom) / 2f), new Vector2(CellSize.X + 40, ListTop - ListBottom));
+        var list = UiBuilder.Element("TaskList", root, new Vector2(0, (ListTop + ListBottom) / 2f), new Vector2(CellSize.X + 40, ListTop - ListBottom));
         list.Node.AddComponent<RectMask2D>();
         var catcher = list.Node.AddComponent<Image>();
         catcher.color = Color.clear;
-        var content = UiKit.Element("Content", list.Node, Vector2.Zero, new Vector2(CellSize.X + 40, 0), UiKit.Top);
+        var content = UiBuilder.Element("Content", list.Node, Vector2.Zero, new Vector2(CellSize.X + 40, 0), UiBuilder.Top);
         content.pivot = new Vector2(0.5f, 1f);
         var grid = content.Node.AddComponent<GridLayoutGroup>();
         grid.cellSize = CellSize;
@@ -146,8 +147,8 @@ public static class CampaignScreens
         card.sprite = Resources.Load<Sprite>(CampaignTemplate.Art + "TaskCard");
         card.raycastTarget = false;
 
-        var normal = UiKit.Fill("NormalGroup", root).Node;
-        var icon = UiKit.Element("TaskIcon", normal, new Vector2(-385, 0), new Vector2(150, 150)).Node.AddComponent<Image>();
+        var normal = UiBuilder.Fill("NormalGroup", root).Node;
+        var icon = UiBuilder.Element("TaskIcon", normal, new Vector2(-385, 0), new Vector2(150, 150)).Node.AddComponent<Image>();
         icon.preserveAspect = true;
         icon.raycastTarget = false;
         var task = CampaignTemplate.Text("TaskText", normal, new Vector2(-55, 44), new Vector2(476, 104), "", 37, UiKit.Ink);
@@ -168,7 +169,7 @@ public static class CampaignScreens
         var redeem = CampaignTemplate.Button("RedeemButton", normal, "ButtonGreen", new Vector2(320, -52), new Vector2(270, 96), "Redeem", 42);
         redeem.GetComponent<ButtonEventReceiver>()!.onClickPlaySEFilename = SoundNames.PowerUp;
 
-        var final = UiKit.Fill("FinalGroup", root).Node;
+        var final = UiBuilder.Fill("FinalGroup", root).Node;
         var finalCard = final.AddComponent<Image>();
         finalCard.sprite = Resources.Load<Sprite>(CampaignTemplate.Art + "FinalCard");
         finalCard.raycastTarget = false;
@@ -200,10 +201,10 @@ public static class CampaignScreens
     /// <summary>A dialog's veil and card inside a fading group; the card slides, so it is the panel.</summary>
     static (CanvasGroup Fader, RectTransform Panel, UiText Title) Dialog(Node root, Vector2 cardSize, string titleKey, float holderX = 0f)
     {
-        var faderRect = UiKit.Fill("Fader", root);
+        var faderRect = UiBuilder.Fill("Fader", root);
         var fader = faderRect.Node.AddComponent<CanvasGroup>();
         UiKit.Veil(faderRect.Node, 0.62f);
-        var holder = UiKit.Element("Holder", faderRect.Node, new Vector2(holderX, 0), cardSize);
+        var holder = UiBuilder.Element("Holder", faderRect.Node, new Vector2(holderX, 0), cardSize);
         var card = UiKit.Card(holder.Node, Vector2.Zero, cardSize, out var title);
         title.text = MMOText.Get(titleKey);
         title.font = LanguageConfig.Instance.TextFont;
@@ -267,13 +268,13 @@ public static class CampaignScreens
         var face = CampaignTemplate.Picture(name, parent, "TextField", position, FormFieldSize);
         face.preserveAspect = false;
         face.raycastTarget = true;
-        var textArea = UiKit.Element("TextArea", face.Node, new Vector2(0, 2), new Vector2(FormFieldSize.X - 80, 90));
+        var textArea = UiBuilder.Element("TextArea", face.Node, new Vector2(0, 2), new Vector2(FormFieldSize.X - 80, 90));
         textArea.Node.AddComponent<RectMask2D>();
         var text = UiKit.Label("Text", textArea.Node, Vector2.Zero, new Vector2(FormFieldSize.X - 80, 90), "", 54, UiKit.Ink);
         text.font = LanguageConfig.Instance.TextFont;
         var placeholder = CampaignTemplate.Text("Placeholder", textArea.Node, Vector2.Zero, new Vector2(FormFieldSize.X - 80, 90), "Tap to type your name", 42,
             new Color(0.6f, 0.56f, 0.68f));
-        var caret = UiKit.Block("Caret", text.Node, Vector2.Zero, new Vector2(6, 64), new Color(0.37f, 0.3f, 0.85f));
+        var caret = UiBuilder.Block("Caret", text.Node, Vector2.Zero, new Vector2(6, 64), new Color(0.37f, 0.3f, 0.85f));
         var field = face.Node.AddComponent<InputField>();
         field.targetGraphic = face;
         field.textComponent = text;
@@ -292,7 +293,7 @@ public static class CampaignScreens
         var card = panel.Node;
         var title = CampaignTemplate.Text("TitleText", card, new Vector2(0, 230), new Vector2(760, 140), "", 44, new Color(0.55f, 0.35f, 0.2f));
         title.enableWordWrapping = true;
-        var icon = UiKit.Element("TaskIcon", card, new Vector2(0, 50), new Vector2(190, 190)).Node.AddComponent<Image>();
+        var icon = UiBuilder.Element("TaskIcon", card, new Vector2(0, 50), new Vector2(190, 190)).Node.AddComponent<Image>();
         icon.preserveAspect = true;
         icon.raycastTarget = false;
         var content = CampaignTemplate.Text("ContentText", card, new Vector2(0, -130), new Vector2(760, 160), "", 46, UiKit.Ink);
@@ -341,7 +342,7 @@ public static class CampaignScreens
         var root = ScreenRoot<MMOUITip>(canvas, "MMOUITip");
         var screen = root.GetComponent<MMOUITip>()!;
         screen.IsStack = false;
-        var faderRect = UiKit.Fill("Fader", root);
+        var faderRect = UiBuilder.Fill("Fader", root);
         var fader = faderRect.Node.AddComponent<CanvasGroup>();
         fader.blocksRaycasts = false;
         var panel = CampaignTemplate.Picture("Panel", faderRect.Node, "TipPill", new Vector2(0, 100), new Vector2(760, 150));

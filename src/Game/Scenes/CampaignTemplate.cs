@@ -3,6 +3,7 @@ using Sketchbeasts.Engine;
 using Sketchbeasts.Game.Campaign;
 using Sketchbeasts.Game.Data;
 using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Widgets;
 
 namespace Sketchbeasts.Game.Scenes;
 
@@ -36,7 +37,7 @@ public static class CampaignTemplate
     static Node Build()
     {
         var root = new Node(MMOModule.TemplatePath);
-        var canvas = UiKit.Canvas("MMOCanvas", CanvasOrder);
+        var canvas = UiBuilder.Canvas("MMOCanvas", CanvasOrder);
         canvas.SetParent(root);
         canvas.AddComponent<MMOUIManager>();
         CampaignScreens.BuildMain(canvas);
@@ -54,7 +55,7 @@ public static class CampaignTemplate
     static void BuildScene()
     {
         new Node("Camera").AddComponent<Camera>().backgroundColor = new Color(0.99f, 0.93f, 0.82f);
-        var canvas = UiKit.Canvas("Canvas", 0);
+        var canvas = UiBuilder.Canvas("Canvas", 0);
         var open = UiKit.IconButton("CampaignButton", canvas, "Gem", Vector2.Zero, 220);
         open.onClick.AddListener(CampaignEntry.Open);
         canvas.AddComponent<OpenCampaignOnStart>();
@@ -70,7 +71,7 @@ public static class CampaignTemplate
 
     public static Image Picture(string name, Node parent, string picture, Vector2 position, Vector2 size)
     {
-        var image = UiKit.Element(name, parent, position, size).Node.AddComponent<Image>();
+        var image = UiBuilder.Element(name, parent, position, size).Node.AddComponent<Image>();
         image.sprite = Resources.Load<Sprite>(Art + picture);
         image.preserveAspect = true;
         image.raycastTarget = false;

@@ -1,3 +1,8 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Economy;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>The layouts of the dialogs the draw scene opens: settings, the monster collection, the exit question and the no-advert notice.</summary>
@@ -16,7 +21,7 @@ public static class DialogScenes
 
     public static (Node root, RectTransform card, UiText title) Dialog(string name, Vector2 cardSize, int order, Vector2? position = null)
     {
-        var root = UiKit.Canvas(name, order);
+        var root = UiBuilder.Canvas(name, order);
         UiKit.Veil(root);
         var card = UiKit.Card(root, position ?? Vector2.Zero, cardSize, out var title);
         UiKit.PopIn(card.Node);
@@ -70,12 +75,12 @@ public static class DialogScenes
 
     static Slider VolumeSlider(Node parent, Vector2 position)
     {
-        var track = UiKit.Block("VolumeSlider", parent, position, new Vector2(440, 44), new Color(0.85f, 0.78f, 0.68f));
+        var track = UiBuilder.Block("VolumeSlider", parent, position, new Vector2(440, 44), new Color(0.85f, 0.78f, 0.68f));
         track.raycastTarget = true;
-        var area = UiKit.Fill("FillArea", track.Node);
-        var fill = UiKit.Block("Fill", area.Node, Vector2.Zero, Vector2.Zero, new Color(0.37f, 0.84f, 0.35f));
+        var area = UiBuilder.Fill("FillArea", track.Node);
+        var fill = UiBuilder.Block("Fill", area.Node, Vector2.Zero, Vector2.Zero, new Color(0.37f, 0.84f, 0.35f));
         fill.rectTransform.pivot = new Vector2(0f, 0.5f);
-        var handleArea = UiKit.Fill("HandleArea", track.Node);
+        var handleArea = UiBuilder.Fill("HandleArea", track.Node);
         var handle = UiKit.Picture("Handle", handleArea.Node, "Coin", Vector2.Zero, new Vector2(84, 44));
         var slider = track.Node.AddComponent<Slider>();
         slider.targetGraphic = handle;

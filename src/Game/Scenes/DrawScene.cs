@@ -1,3 +1,10 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Draw;
+using Sketchbeasts.Game.Economy;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>
@@ -52,6 +59,9 @@ public static class DrawScene
     {
         var language = LanguageConfig.Instance;
         var camera = BuildWorld();
+        // A failed summon scores the weak monsters' outlines; they are read while the player traces.
+        var monsters = SpreadsheetDataManager.Instance.GetBaseDataList<DrawData>(Const.DrawDataSheet);
+        _ = MonsterOutlines.PreloadInBackground(monsters.Where(row => row.IsWeak).Select(row => row.prefabName));
         var drawSpritePivot = new Node("DrawSpritePivot") { LocalPosition = OutlineCentre };
         var summonStage = new Node("SummonStage") { LocalPosition = OutlineCentre };
         var summonPivot = new Node("SummonPivot", summonStage);
@@ -62,7 +72,7 @@ public static class DrawScene
         glow.burstTemplate = Resources.Load<Template>(ParticleEffects.SummonEffectPath);
         summonStage.SetActive(false);
 
-        var canvas = UiKit.Canvas("Canvas", 0);
+        var canvas = UiBuilder.Canvas("Canvas", 0);
         var canvasRect = canvas.GetComponent<RectTransform>() ?? canvas.AddComponent<RectTransform>();
         ScreenFitting.Attach(canvas, camera, measures: true);
 
@@ -79,7 +89,7 @@ public static class DrawScene
         var targetText = UiKit.Label("TargetAccuracyText", targetPill.Node, new Vector2(26, 6), new Vector2(170, 70), "", 50, Color.white);
 
         var gauge = BuildInkGauge(canvas, out var emptyInk);
-        var upgradeUI = UiKit.Fill("UpgradeUI", canvas).Node;
+        var upgradeUI = UiBuilder.Fill("UpgradeUI", canvas).Node;
         // The hint goes with the upgrade panel when the first stroke begins.
         var hint = UiKit.Label("Hint", upgradeUI, new Vector2(0, -457), new Vector2(900, 50), language.GetLang("Trace the outline!"), 40, UiKit.Ink);
         hint.font = language.TextFont;
@@ -90,7 +100,7 @@ public static class DrawScene
         guide.Node.AddComponent<BobOnEnable>();
         guide.Node.SetActive(false);
 
-        var summonUI = UiKit.Fill("SummonUI", canvas).Node;
+        var summonUI = UiBuilder.Fill("SummonUI", canvas).Node;
         var redraw = UiKit.Button("RedrawButton", summonUI, "ButtonBlue", new Vector2(-250, -640), new Vector2(400, 150), language.GetLang("Redraw"), 58);
         var summon = UiKit.Button("SummonButton", summonUI, "ButtonOrange", new Vector2(220, -640), new Vector2(460, 170), language.GetLang("Summon"), 66);
         redraw.GetComponent<ButtonEventReceiver>()!.onClickPlaySEFilename = SoundNames.Cancel;
@@ -177,7 +187,7 @@ public static class DrawScene
 
     static Wallet BuildWallet(Node canvas, RectTransform canvasRect)
     {
-        var panel = UiKit.Element("Wallet", canvas, new Vector2(300, 852), new Vector2(420, 200)).Node;
+        var panel = UiBuilder.Element("Wallet", canvas, new Vector2(300, 852), new Vector2(420, 200)).Node;
         var coinPill = Pill("CoinPill", panel, "ButtonGrey", new Vector2(40, 48), new Vector2(320, 92));
         var coinIcon = UiKit.Picture("CoinIcon", coinPill.Node, "Coin", new Vector2(-160, 2), new Vector2(104, 104));
         var coinText = UiKit.Label<UiLabelWithCountUpInt>("CoinText", coinPill.Node, new Vector2(10, 6), new Vector2(240, 80), "0", 54, Color.white);
@@ -202,7 +212,7 @@ public static class DrawScene
     static GaugeX BuildInkGauge(Node canvas, out Node emptyInk)
     {
         var frame = UiKit.Picture("InkGauge", canvas, "GaugeFrame", new Vector2(30, -395), new Vector2(640, 96));
-        var fillArea = UiKit.Element("FillArea", frame.Node, new Vector2(-296, 0), new Vector2(592, 52));
+        var fillArea = UiBuilder.Element("FillArea", frame.Node, new Vector2(-296, 0), new Vector2(592, 52));
         fillArea.pivot = new Vector2(0f, 0.5f);
         var fill = UiKit.Picture("Fill", fillArea.Node, "GaugeFill", Vector2.Zero, new Vector2(592, 52), new Vector2(0f, 0.5f));
         fill.preserveAspect = false;
@@ -211,7 +221,7 @@ public static class DrawScene
         var gauge = frame.Node.AddComponent<GaugeX>();
         gauge.gauge = fill.rectTransform;
 
-        var empty = UiKit.Block("EmptyInk", canvas, new Vector2(30, -300), new Vector2(300, 64), new Color(0.86f, 0.25f, 0.28f, 0.92f));
+        var empty = UiBuilder.Block("EmptyInk", canvas, new Vector2(30, -300), new Vector2(300, 64), new Color(0.86f, 0.25f, 0.28f, 0.92f));
         var emptyText = UiKit.Label("EmptyInkText", empty.Node, new Vector2(0, 2), new Vector2(300, 64), LanguageConfig.Instance.GetLang("Ink") + " 0%", 42, Color.white);
         emptyText.font = LanguageConfig.Instance.TextFont;
         empty.Node.AddComponent<PopInOnEnable>();
@@ -247,10 +257,10 @@ public static class DrawScene
 
         var face = UiKit.Picture("Face", card.Node, "ButtonGreen", new Vector2(0, -72), new Vector2(260, 104));
         face.preserveAspect = false;
-        var cost = UiKit.Fill("Cost", face.Node).Node;
+        var cost = UiBuilder.Fill("Cost", face.Node).Node;
         UiKit.Picture("CoinIcon", cost, "Coin", new Vector2(-80, 6), new Vector2(64, 64));
         var costText = UiKit.Label("CostText", cost, new Vector2(26, 8), new Vector2(150, 70), "0", 48, Color.white);
-        var ad = UiKit.Fill("Ad", face.Node).Node;
+        var ad = UiBuilder.Fill("Ad", face.Node).Node;
         UiKit.Picture("AdIcon", ad, "AdVideo", new Vector2(-72, 6), new Vector2(72, 72));
         var free = UiKit.Label("Free", ad, new Vector2(28, 8), new Vector2(150, 70), LanguageConfig.Instance.GetLang("Free"), 44, Color.white);
         free.font = LanguageConfig.Instance.TextFont;
@@ -273,7 +283,7 @@ public static class DrawScene
 
     static Node BuildBurst(Node canvas, string name, string piece, Color tint)
     {
-        var burst = UiKit.Element(name, canvas, new Vector2(0, 130), new Vector2(10, 10)).Node;
+        var burst = UiBuilder.Element(name, canvas, new Vector2(0, 130), new Vector2(10, 10)).Node;
         for (var i = 0; i < 10; i++)
         {
             UiKit.Picture("Piece" + i, burst, piece, Vector2.Zero, new Vector2(96, 96)).color = tint;

@@ -34,10 +34,10 @@ public static class MonsterListDialogScene
     {
         var (root, card, title) = DialogScenes.Dialog("MonsterListDialog", CardSize, DialogScenes.DialogOrder, new Vector2(0, 40));
 
-        var view = UiKit.Element("Pages", card.Node, new Vector2(0, 40), PageSize);
+        var view = UiBuilder.Element("Pages", card.Node, new Vector2(0, 40), PageSize);
         view.Node.AddComponent<RectMask2D>();
         view.Node.AddComponent<Image>().color = PaperColor;
-        var content = UiKit.Element("Content", view.Node, Vector2.Zero, new Vector2(0, PageSize.Y), new Vector2(0f, 0.5f));
+        var content = UiBuilder.Element("Content", view.Node, Vector2.Zero, new Vector2(0, PageSize.Y), new Vector2(0f, 0.5f));
         content.pivot = new Vector2(0f, 0.5f);
         var pages = content.Node.AddComponent<GridLayoutGroup>();
         pages.cellSize = PageSize;
@@ -55,7 +55,7 @@ public static class MonsterListDialogScene
         pager.movementType = ScrollRect.MovementType.Clamped;
         pager.prevButton = previous;
         pager.nextButton = next;
-        var dots = UiKit.Element("PageDots", card.Node, new Vector2(0, bottom + 8), new Vector2(400, 40)).Node.AddComponent<PageIndicator>();
+        var dots = UiBuilder.Element("PageDots", card.Node, new Vector2(0, bottom + 8), new Vector2(400, 40)).Node.AddComponent<PageIndicator>();
         dots.pager = pager;
         dots.dotSprite = Resources.Load<Sprite>(UiKit.Ui + "Coin");
         dots.litColor = Color.white;
@@ -115,7 +115,7 @@ public static class MonsterListDialogScene
         var icon = UiKit.Picture("Icon", tile, "Panel", new Vector2(0, 30), new Vector2(220, 220));
         icon.sprite = null;
         var name = UiKit.Label("Name", tile, new Vector2(0, -122), new Vector2(240, 60), "", 40, UiKit.Ink);
-        var locked = UiKit.Fill("Lock", tile);
+        var locked = UiBuilder.Fill("Lock", tile);
         UiKit.Picture("Padlock", locked.Node, "Padlock", new Vector2(80, 70), new Vector2(90, 90));
         var unlockText = UiKit.Label("UnlockStage", locked.Node, new Vector2(0, -122), new Vector2(250, 60), "", 40, UiKit.Ink);
         var node = tile.AddComponent<MonsterNode>();

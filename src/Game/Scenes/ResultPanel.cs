@@ -1,3 +1,7 @@
+using Sketchbeasts.Game.Battle;
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>
@@ -18,9 +22,9 @@ public static class ResultPanel
         var size = new Vector2(900, 1180);
         var card = BattleScene.TitledCard(root, new Vector2(0, 60), size, language.GetLang("Victory"), language);
 
-        var winNormal = UiKit.Element("WinNormal", card.Node, Vector2.Zero, size).Node;
-        var nativeArea = UiKit.Element("NativeArea", winNormal, new Vector2(0, 340), new Vector2(780, 200));
-        var winNoNative = UiKit.Element("WinNoNative", card.Node, Vector2.Zero, size).Node;
+        var winNormal = UiBuilder.Element("WinNormal", card.Node, Vector2.Zero, size).Node;
+        var nativeArea = UiBuilder.Element("NativeArea", winNormal, new Vector2(0, 340), new Vector2(780, 200));
+        var winNoNative = UiBuilder.Element("WinNoNative", card.Node, Vector2.Zero, size).Node;
         UiKit.Picture("Trophy", winNoNative, "Trophy", new Vector2(0, 350), new Vector2(240, 240));
 
         UiKit.Picture("CoinIcon", card.Node, "Coin", new Vector2(-150, 150), new Vector2(130, 130));
@@ -64,7 +68,7 @@ public static class ResultPanel
     /// <summary>The bands are laid out from the roller's own ranges, so what the player sees is what it pays.</summary>
     static MultipleRoller BuildRoller(Node parent, Vector2 position)
     {
-        var frame = UiKit.Block("MultipleRoller", parent, position, new Vector2(RollHalfWidth * 2f + 24f, 124f), UiKit.Ink);
+        var frame = UiBuilder.Block("MultipleRoller", parent, position, new Vector2(RollHalfWidth * 2f + 24f, 124f), UiKit.Ink);
         var roller = frame.Node.AddComponent<MultipleRoller>();
         roller.mRollArea = (-RollHalfWidth, RollHalfWidth);
         Band(frame.Node, "x1.5", roller.m1_5XArea, BandColor1_5);
@@ -74,8 +78,8 @@ public static class ResultPanel
         {
             Band(frame.Node, "x1", (roller.m1_5XArea.to, RollHalfWidth), BandColor1);
         }
-        var needle = UiKit.Block("Needle", frame.Node, Vector2.Zero, new Vector2(16f, 150f), Color.white);
-        UiKit.Block("Tip", needle.Node, new Vector2(0, 80), new Vector2(36, 24), Color.white);
+        var needle = UiBuilder.Block("Needle", frame.Node, Vector2.Zero, new Vector2(16f, 150f), Color.white);
+        UiBuilder.Block("Tip", needle.Node, new Vector2(0, 80), new Vector2(36, 24), Color.white);
         roller.mRctNeedle = needle.rectTransform;
         return roller;
     }
@@ -93,7 +97,7 @@ public static class ResultPanel
         {
             var centre = side == 0f ? 0f : side * (area.from + width / 2f);
             var bandWidth = side == 0f ? to * 2f : width;
-            var band = UiKit.Block("Band" + label, frame, new Vector2(centre, 0), new Vector2(bandWidth, 100f), color);
+            var band = UiBuilder.Block("Band" + label, frame, new Vector2(centre, 0), new Vector2(bandWidth, 100f), color);
             UiKit.Label("Label", band.Node, Vector2.Zero, new Vector2(MathF.Max(bandWidth, 80f), 80f), label, 40, Color.white);
         }
     }

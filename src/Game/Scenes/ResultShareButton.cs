@@ -1,4 +1,7 @@
 using System.Globalization;
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Widgets;
 
 namespace Sketchbeasts.Game.Scenes;
 

@@ -13,8 +13,8 @@ public static class ShowcaseExtras
 
     public static void BuildBigNumbers(Node panel, Vector2 westernCentre, Vector2 myriadCentre, Vector2 size)
     {
-        var western = ShowcaseBuilder.Label<TextWithCountUpInfiniteFloat>("BigNumber", panel, Vector2.Zero, westernCentre, size, "", 46, new Color(0.75f, 1f, 0.6f));
-        var myriad = ShowcaseBuilder.Label<TextWithCountUpInfiniteFloat>("BigNumberMyriad", panel, Vector2.Zero, myriadCentre, size, "", 46, new Color(1f, 0.75f, 0.9f));
+        var western = UiBuilder.Label<TextWithCountUpInfiniteFloat>("BigNumber", panel, westernCentre, size, "", 46, new Color(0.75f, 1f, 0.6f), Vector2.Zero);
+        var myriad = UiBuilder.Label<TextWithCountUpInfiniteFloat>("BigNumberMyriad", panel, myriadCentre, size, "", 46, new Color(1f, 0.75f, 0.9f), Vector2.Zero);
         myriad.isChineseNumerals = true;
         var counter = panel.AddComponent<ShowcaseBigNumbers>();
         counter.labels = [western, myriad];

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Sketchbeasts.Game.Scenes;
 
 namespace Sketchbeasts.Game.Sdk;
 
@@ -38,10 +37,10 @@ public sealed class ZMBDesktopAdView : Component
     }
 
     static Image Panel(string name, Node parent, Vector2 anchor, Vector2 position, Vector2 size, Color color) =>
-        ShowcaseBuilder.Panel(name, parent, anchor, position, size, color);
+        UiBuilder.Panel(name, parent, position, size, color, anchor);
 
     static UiText Label(Node parent, Vector2 position, Vector2 size, string text, float fontSize, Color color) =>
-        ShowcaseBuilder.Label<UiText>("Label", parent, new Vector2(0.5f, 0.5f), position, size, text, fontSize, color);
+        UiBuilder.Label<UiText>("Label", parent, position, size, text, fontSize, color);
 
     void BuildBanner()
     {

@@ -76,7 +76,7 @@ public class CampaignScreenTests
     {
         using var test = new TestHost(runtime =>
         {
-            Sketchbeasts.Game.Flow.GameSetup.Register(runtime);
+            Sketchbeasts.Game.GameSetup.Register(runtime);
             runtime.Scenes.Register("Blank", _ => { });
         }, "Blank");
         test.Host.SetScreenSize(1125, 2436);

@@ -1,5 +1,5 @@
+using Microsoft.Extensions.Time.Testing;
 using Sketchbeasts.Game.Data;
-using Sketchbeasts.Game.Device;
 using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Flow;
 using Sketchbeasts.Game.Scenes;
@@ -18,7 +18,8 @@ sealed class GameHost : IDisposable
 
     readonly Action<LogLevel, string> onLog;
 
-    public GameHost(SystemLanguage language = SystemLanguage.English, string? dataPath = null, Action<Runtime>? setup = null)
+    public GameHost(SystemLanguage language = SystemLanguage.English, string? dataPath = null, Action<Runtime>? setup = null,
+        FakeTimeProvider? clock = null, int? seed = null)
     {
         onLog = (_, line) =>
         {
@@ -35,7 +36,7 @@ sealed class GameHost : IDisposable
             GameSetup.Register(runtime);
             runtime.Scenes.Register(BlankScene, _ => { });
             runtime.Scenes.Register(nameof(GameScenes.Battle), _ => new Node("BattleStandIn"));
-        }, BlankScene, dataPath, language);
+        }, BlankScene, dataPath, language, clock, seed);
         StaticOtherConfig.IsDebugLog = true;
         Test.Step();
     }
@@ -107,6 +108,29 @@ sealed class GameHost : IDisposable
         }
         Host.Input.Release();
         Step();
+    }
+
+    /// <summary>
+    /// A monster's outline in world space where the draw screen would show it: its display is placed under the
+    /// screen's drawing pivot, read and taken away again. The path is the collider's, the strokes are what a player
+    /// traces (the path without the hops between them).
+    /// </summary>
+    public (Vector3[] Path, List<Vector3[]> Strokes) ShownOutline(DrawData monster)
+    {
+        var shown = monster.GetDrawTemplate()!.Instantiate(DrawManager.Instance.drawSpritePivot);
+        try
+        {
+            var outline = SvgOutline.Load(MonsterArt.SvgFile(monster.prefabName), ArtSpace.Monster);
+            var collider = shown.GetComponentInChildren<PolygonCollider2D>(includeInactive: true)!;
+            Assert.Equal(outline.Points, collider.points);
+            var scale = collider.Node.LossyScale;
+            var position = collider.Node.Position;
+            return (ColliderOutline.Build(collider), [.. outline.Strokes.Select(stroke => Polyline.FromColliderPath(stroke, scale, position))]);
+        }
+        finally
+        {
+            EngineObject.Destroy(shown);
+        }
     }
 
     public void Dispose()

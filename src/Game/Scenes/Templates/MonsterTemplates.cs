@@ -28,6 +28,7 @@ public static class MonsterTemplates
         resources.RegisterTemplate(BattleWidgetTemplates.HealthGaugePath, BattleWidgetTemplates.BuildHealthGauge);
         resources.RegisterTemplate(BattleWidgetTemplates.SkillAttackButtonPath, BattleWidgetTemplates.BuildSkillAttackButton);
         resources.AddProvider(new MonsterIconProvider());
+        resources.AddProvider(new MonsterOutlineProvider());
     }
 
     /// <summary>Draws every monster, icon and scenery picture now, in parallel, rather than on first use.</summary>

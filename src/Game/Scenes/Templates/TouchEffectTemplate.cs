@@ -1,4 +1,4 @@
-using Sketchbeasts.Game.Util;
+using Sketchbeasts.Game.Widgets;
 
 namespace Sketchbeasts.Game.Scenes;
 
