@@ -10,11 +10,12 @@ public abstract class Host : IDisposable
     protected Host(HostOptions options, IRealClock realClock, RuntimePlatform platform)
     {
         var dataPath = Path.GetFullPath(options.DataPath ?? ApplicationInfo.DefaultDataPath(options.ProductName));
-        Directory.CreateDirectory(dataPath);
+        var dataFolder = new DataFolder(dataPath);
         if (options.LogToFile)
         {
             Log.OpenFile(Path.Combine(dataPath, "log.txt"));
         }
+        dataFolder.Prepare();
         var app = new ApplicationInfo
         {
             PersistentDataPath = dataPath,
@@ -24,8 +25,8 @@ public abstract class Host : IDisposable
             SystemLanguage = options.Language ?? SystemLanguages.FromCulture(CultureInfo.CurrentUICulture),
             Platform = platform,
         };
-        var preferences = new PreferencesStore(Path.Combine(dataPath, "preferences.json"));
-        Runtime = new Runtime(app, realClock, options.WallClock ?? new SystemWallClock(), options.Platform ?? new RecordingPlatformServices(), preferences);
+        var preferences = new PreferencesStore(Path.Combine(dataPath, "preferences.json"), dataFolder);
+        Runtime = new Runtime(app, realClock, options.WallClock ?? new SystemWallClock(), options.Platform ?? new RecordingPlatformServices(), preferences, dataFolder);
         Runtime.Resources.AddProvider(new ContentFolderProvider(app.ContentRoot));
         Runtime.Resources.AddProvider(new PictureProvider(app.ContentRoot) { RasterScale = options.PictureScale });
         Options = options;

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Sketchbeasts.Game.Data;
 
 /// <summary>A configuration object authored as a resource asset, loaded once by its type name.</summary>
@@ -19,6 +21,17 @@ public sealed class JsonConfigProvider<T>(string textPath) : IResourceProvider w
             return null;
         }
         var text = Runtime.Current.Resources.Load<TextAsset>(textPath);
-        return text == null ? null : StorageJson.Deserialize<T>(text.Text);
+        if (text == null)
+        {
+            return null;
+        }
+        try
+        {
+            return StorageJson.Deserialize<T>(text.Text);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
+        {
+            throw new InvalidDataException($"The configuration {textPath} does not read: {e.Message}", e);
+        }
     }
 }

@@ -154,6 +154,11 @@ public sealed class NtpRequest
         {
             // The exchange failed or was closed: the waiting side times out and tries the next server.
         }
+        catch (Exception e)
+        {
+            // Nothing a worker meets may end the process; the waiting side treats it as a silent server.
+            Log.Error($"The time-server exchange with {server} failed: {e}");
+        }
         finally
         {
             var open = Interlocked.Exchange(ref socket, null);

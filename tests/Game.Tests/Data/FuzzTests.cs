@@ -86,7 +86,7 @@ public sealed class FuzzTests : IDisposable
         {
             tried++;
             // Encrypting with the right key takes the bytes past the cipher to the XML reader.
-            var text = encrypt ? TextCipher.Current.Encrypt(Encoding.UTF8.GetString(bytes)) : Encoding.Latin1.GetString(bytes);
+            var text = encrypt ? TextCipher.Save.Encrypt(Encoding.UTF8.GetString(bytes)) : Encoding.Latin1.GetString(bytes);
             try
             {
                 var parsed = GameDataManager.StringToGameData(text);
@@ -168,7 +168,7 @@ public sealed class FuzzTests : IDisposable
             tried++;
             var json = Encoding.UTF8.GetString(bytes);
             var name = "Fuzz" + tried;
-            var stored = encrypt ? TextCipher.Current.Encrypt(json) : Encoding.Latin1.GetString(bytes);
+            var stored = encrypt ? TextCipher.Sheets.Encrypt(json) : Encoding.Latin1.GetString(bytes);
             host.Runtime.Resources.Register("Data/" + name, new TextAsset(name, Encoding.UTF8.GetBytes(stored)));
             try
             {

@@ -18,7 +18,7 @@ public class GameDataTests
         return GameDataManager.GameDataToString(data);
     }
 
-    static string Encrypt(string xml) => TextCipher.Current.Encrypt(xml);
+    static string Encrypt(string xml) => TextCipher.Save.Encrypt(xml);
 
     [Fact]
     public void First_start_makes_a_new_record()
@@ -207,7 +207,7 @@ public class GameDataTests
 
         var pairs = new[] { new KeyValueOfintint { Key = 1, Value = 2 } }.DataToXML();
         Assert.Contains("KeyValueOfintint", pairs);
-        var decoded = TextCipher.Current.Decrypt(GameDataManager.GameDataToString(data));
+        var decoded = TextCipher.Save.Decrypt(GameDataManager.GameDataToString(data));
         Assert.DoesNotContain("KeyValueOfint", decoded);
     }
 
