@@ -30,6 +30,18 @@ public sealed class DataFolder(string path)
         }
     }
 
+    /// <summary>How many copies were kept aside in this run; cheap enough to ask every frame.</summary>
+    public int KeptAsideCount
+    {
+        get
+        {
+            lock (gate)
+            {
+                return keptAside.Count;
+            }
+        }
+    }
+
     /// <summary>Whether a write to the folder failed in this run, so progress may not be kept.</summary>
     public bool WritesFailed
     {

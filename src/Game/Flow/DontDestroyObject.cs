@@ -16,6 +16,7 @@ public static class DontDestroyObject
         root.AddComponent<VibrationManager>();
         root.AddComponent<TimeValidator>();
         root.AddComponent<TimeManager>();
+        root.AddComponent<DataFolderNoticeManager>();
         return root;
     }
 }
