@@ -27,9 +27,15 @@ public static class KeyValueSaveStore
     public static bool KeyExists(string key) => Root.ContainsKey(key);
 
     /// <summary>The value under the key; an <see cref="InvalidDataException"/> when it does not read as a T.</summary>
-    public static T Load<T>(string key)
+    public static T Load<T>(string key) => Read<T>(Root[key], key);
+
+    /// <summary>A stored value as a T; an <see cref="InvalidDataException"/> when it does not read as one.</summary>
+    public static T Read<T>(JsonNode? node, string key)
     {
-        var node = Root[key] ?? throw new InvalidDataException($"The save store holds no '{key}'.");
+        if (node is null)
+        {
+            throw new InvalidDataException($"The save store holds no '{key}'.");
+        }
         try
         {
             return node.Deserialize<T>(Options) ?? throw new InvalidDataException($"'{key}' holds no {typeof(T).Name}.");

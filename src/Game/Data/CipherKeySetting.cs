@@ -45,28 +45,31 @@ public static class CipherKeySetting
     }
 
     /// <summary>The "textCipherKey" member of a settings file; an <see cref="InvalidDataException"/> when it has none.</summary>
-    public static string ReadFile(string path)
+    public static string ReadFile(string path) => Parse(BoundedFile.ReadAllText(path), path);
+
+    /// <summary>The "textCipherKey" member of a settings text; an <see cref="InvalidDataException"/> when it has none.</summary>
+    public static string Parse(string text, string source)
     {
         try
         {
-            using var document = JsonDocument.Parse(BoundedFile.ReadAllText(path));
+            using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind == JsonValueKind.Object
                 && document.RootElement.TryGetProperty("textCipherKey", out var key)
                 && key.ValueKind == JsonValueKind.String
-                && key.GetString() is { } text
-                && TextCipher.IsUsableKey(text))
+                && key.GetString() is { } keyText
+                && TextCipher.IsUsableKey(keyText))
             {
-                return text;
+                return keyText;
             }
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"{path} is not JSON: {e.Message}", e);
+            throw new InvalidDataException($"{source} is not JSON: {e.Message}", e);
         }
         catch (InvalidOperationException e)
         {
-            throw new InvalidDataException($"{path} holds a text that does not read: {e.Message}", e);
+            throw new InvalidDataException($"{source} holds a text that does not read: {e.Message}", e);
         }
-        throw new InvalidDataException($"{path} has no textCipherKey of {KeyLength} characters.");
+        throw new InvalidDataException($"{source} has no textCipherKey of {KeyLength} characters.");
     }
 }
