@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using Sketchbeasts.Game.Campaign;
+using Sketchbeasts.Game.Data;
+using Xunit.Abstractions;
+
+namespace Sketchbeasts.Game.Tests.Data;
+
+/// <summary>
+/// The game's save code in a child process (tests/SaveLoop), killed with SIGKILL at random moments while it saves
+/// without pause. Each next start must find every acknowledged save, nothing kept aside, and no temporary file
+/// left. A few kills in the normal run; SKETCHBEASTS_LONG_TESTS=1 makes it 250.
+/// </summary>
+public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
+{
+    static readonly int Kills = Environment.GetEnvironmentVariable("SKETCHBEASTS_LONG_TESTS") == "1" ? 250 : 5;
+
+    readonly string folder = TestHost.NewDataFolder();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_process_killed_during_saves_loses_no_acknowledged_record_and_leaves_no_temporary_file_after_the_next_start()
+    {
+        Directory.CreateDirectory(folder);
+        var random = new Random(13);
+        var acknowledged = 0;
+        var leftBehind = 0;
+        for (var kill = 0; kill < Kills; kill++)
+        {
+            acknowledged = RunAndKill(random, acknowledged);
+            leftBehind += Directory.GetFiles(folder, ".*.tmp").Length;
+
+            using var restarted = new DataHost(folder);
+            var record = GameDataManager.GameData;
+            Assert.Equal(GameDataManager.LoadState.Succeeded, GameDataManager.LastLoadState);
+            Assert.InRange(record.stage, acknowledged, acknowledged + 1);
+            Assert.Equal(record.stage * 10, record.coin);
+            Assert.InRange(MMOUserData.Instance.Diamond, acknowledged, acknowledged + 1);
+            Assert.InRange(Preferences.GetInt("SaveLoop.stage"), acknowledged, acknowledged + 1);
+            Assert.Empty(restarted.Runtime.DataFolder.KeptAside);
+            Assert.Empty(Directory.GetFiles(folder, ".*.tmp"));
+            acknowledged = record.stage;
+        }
+        output.WriteLine($"{Kills} kills; the last start found stage {acknowledged}; {leftBehind} unfinished writes were cleared by the next starts");
+    }
+
+    /// <summary>Starts the save loop, lets it save a few times, kills it at a random moment; answers the last stage it reported saved.</summary>
+    int RunAndKill(Random random, int acknowledged)
+    {
+        var child = Path.Combine(AppContext.BaseDirectory, "Sketchbeasts.SaveLoop.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(child);
+        start.ArgumentList.Add(folder);
+        using var process = Process.Start(start)!;
+        var saves = 1 + random.Next(4);
+        var saved = acknowledged;
+        var lines = new System.Collections.Concurrent.BlockingCollection<string>();
+        process.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data != null)
+            {
+                lines.Add(line.Data);
+            }
+        };
+        process.BeginOutputReadLine();
+        try
+        {
+            for (var seen = 0; seen < saves; seen++)
+            {
+                if (!lines.TryTake(out var line, TimeSpan.FromSeconds(60)))
+                {
+                    Assert.Fail("The save loop reported no save in a minute.");
+                }
+                saved = int.Parse(line!["saved ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            Thread.Sleep(random.Next(0, 4));
+        }
+        finally
+        {
+            process.Kill();
+            process.WaitForExit();
+        }
+        while (lines.TryTake(out var late))
+        {
+            saved = int.Parse(late["saved ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return saved;
+    }
+}
