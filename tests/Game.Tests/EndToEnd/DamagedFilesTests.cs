@@ -1,3 +1,4 @@
+using Sketchbeasts.Game.Battle;
 using Sketchbeasts.Game.Campaign;
 using Sketchbeasts.Game.Data;
 using Sketchbeasts.Game.Economy;
@@ -84,5 +85,24 @@ public sealed class DamagedFilesTests : IDisposable
         Assert.Equal(mainBefore[..(mainBefore.Length / 2)], File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "Main_Data.vendri.corrupt-*"))));
         Assert.Equal(damagedPreferences, File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "preferences.json.corrupt-*"))));
         Assert.Equal(2, GameDataManager.LoadGameData().stage);
+    }
+
+    [Fact]
+    public void A_data_folder_that_takes_no_writes_is_told_once_and_the_stage_still_plays_through()
+    {
+        // Nobody, root included, can create files in /proc/self.
+        using var game = Start("/proc/self");
+        SceneManager.LoadScene(GameSetup.StartupSceneName);
+        Until(game, () => Notice() != null, "the notice");
+        Assert.Equal("Progress is not being kept: /proc/self cannot be written", Notice());
+
+        var battle = Summon(game, traceWell: true);
+        Assert.Null(Notice());
+        FightToTheEnd(game, battle);
+        Until(game, () => battle.resultManager.resultRewardPanel.ActiveSelf, "the result panel");
+        game.Step(20);
+        game.Tap(battle.resultManager.resultRewardNoButton);
+        Until(game, () => !BattleManager.ExistsInstance, "the way back to drawing");
+        Assert.Equal(2, GameDataManager.GameData.stage);
     }
 }

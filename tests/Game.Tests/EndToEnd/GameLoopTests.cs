@@ -56,7 +56,7 @@ public class GameLoopTests
     }
 
     /// <summary>Taps whenever the monster is ready and fires the skill whenever it is charged, until the fight ends.</summary>
-    static void FightToTheEnd(GameHost game, BattleManager battle)
+    internal static void FightToTheEnd(GameHost game, BattleManager battle)
     {
         Until(game, () =>
         {
