@@ -41,7 +41,8 @@ public sealed class RaylibHost : Host
 
     void OpenWindow()
     {
-        X11Display.WorkArea? workArea = OperatingSystem.IsLinux() ? X11Display.Probe() : null;
+        using var x11 = OperatingSystem.IsLinux() ? X11Display.Open() : null;
+        var workArea = x11?.Area;
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         var (width, height) = window.Size ?? (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);

@@ -3,19 +3,31 @@ using System.Runtime.InteropServices;
 namespace Sketchbeasts.Engine.Raylib;
 
 /// <summary>
-/// Asks the X server named by DISPLAY whether it answers, before raylib tries: raylib carries on after its window
+/// A connection to the X server named by DISPLAY, opened before raylib tries: raylib carries on after its window
 /// library fails to connect and then calls drawing functions that were never loaded, which ends the process.
-/// The shipped raylib draws through X11 only, so a Wayland desktop is reached through its X11 server.
+/// The shipped raylib draws through X11 only, so a Wayland desktop is reached through its X11 server. Keep the
+/// connection open until the window stands: an X server whose last client leaves resets, and refuses the next
+/// connection while it does.
 /// </summary>
-static partial class X11Display
+sealed partial class X11Display : IDisposable
 {
     const string Library = "libX11.so.6";
+
+    IntPtr display;
+
+    X11Display(IntPtr display, WorkArea area)
+    {
+        this.display = display;
+        Area = area;
+    }
 
     /// <summary>The usable area of the default screen (the desktop's bars taken off when the window manager says so).</summary>
     public readonly record struct WorkArea(int Width, int Height);
 
-    /// <summary>The work area of the display that DISPLAY names; a <see cref="WindowUnavailableException"/> when it does not answer.</summary>
-    public static WorkArea Probe()
+    public WorkArea Area { get; }
+
+    /// <summary>Connects to the display that DISPLAY names; a <see cref="WindowUnavailableException"/> when it does not answer.</summary>
+    public static X11Display Open()
     {
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
@@ -23,10 +35,18 @@ static partial class X11Display
             var wayland = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? "" : " (this build needs an X11 server, such as a Wayland desktop's Xwayland)";
             throw new WindowUnavailableException($"cannot open a window: DISPLAY is not set{wayland}.");
         }
-        IntPtr display;
+        var display = IntPtr.Zero;
         try
         {
-            display = XOpenDisplay(name);
+            // A server resetting after its last client left refuses for a moment; a dead one refuses every time.
+            for (var attempt = 0; attempt < 5 && display == IntPtr.Zero; attempt++)
+            {
+                if (attempt > 0)
+                {
+                    Thread.Sleep(50);
+                }
+                display = XOpenDisplay(name);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -36,14 +56,17 @@ static partial class X11Display
         {
             throw new WindowUnavailableException($"cannot open a window on display {name}: no X server answers there.");
         }
-        try
-        {
-            var screen = XDefaultScreen(display);
-            return ReadWorkArea(display, XRootWindow(display, screen)) ?? new WorkArea(XDisplayWidth(display, screen), XDisplayHeight(display, screen));
-        }
-        finally
+        var screen = XDefaultScreen(display);
+        var area = ReadWorkArea(display, XRootWindow(display, screen)) ?? new WorkArea(XDisplayWidth(display, screen), XDisplayHeight(display, screen));
+        return new X11Display(display, area);
+    }
+
+    public void Dispose()
+    {
+        if (display != IntPtr.Zero)
         {
             _ = XCloseDisplay(display);
+            display = IntPtr.Zero;
         }
     }
 
