@@ -3,6 +3,7 @@ using Sketchbeasts.Game.Campaign;
 using Sketchbeasts.Game.Data;
 using Sketchbeasts.Game.Economy;
 using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Scenes;
 using Sketchbeasts.Game.Tests.Data;
 using static Sketchbeasts.Game.Tests.EndToEnd.GameLoopTests;
 
@@ -85,6 +86,26 @@ public sealed class DamagedFilesTests : IDisposable
         Assert.Equal(mainBefore[..(mainBefore.Length / 2)], File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "Main_Data.vendri.corrupt-*"))));
         Assert.Equal(damagedPreferences, File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "preferences.json.corrupt-*"))));
         Assert.Equal(2, GameDataManager.LoadGameData().stage);
+    }
+
+    [Fact]
+    public void The_notice_takes_no_tap_the_buttons_beneath_it_still_open_their_dialogs()
+    {
+        File.WriteAllText(PathOf("preferences.json"), "garbage");
+        using var game = Start(folder);
+        SceneManager.LoadScene(GameSetup.StartupSceneName);
+        var draw = OpenedDraw(game);
+        Assert.NotNull(Notice());
+
+        // The lower part of the gear, which the notice's card covers.
+        var gear = draw.settingsButton.Node.GetComponent<RectTransform>()!.ScreenRect;
+        var card = Component.FindAnyObjectOfType<DataFolderNotice>()!.Node.Find("Card")!.GetComponent<RectTransform>()!.ScreenRect;
+        var point = new Vector2(gear.center.X, gear.yMin + gear.height * 0.2f);
+        Assert.True(card.Contains(point), "the tap lies outside the notice");
+        game.Host.Tap(point);
+
+        Until(game, () => game.IsLoaded(GameScenes.SettingsDialog), "the settings dialog");
+        Assert.NotNull(Notice());
     }
 
     [Fact]
