@@ -20,6 +20,17 @@ public static class BoundedFile
         {
             throw new FileTooLargeException(path, limit);
         }
+        if (stream.CanSeek && stream.Length > 0)
+        {
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            // The game replaces its files by renaming, so one that grows while read is not one of its own.
+            if (stream.ReadByte() >= 0)
+            {
+                throw new IOException($"{path} changed while it was read");
+            }
+            return bytes;
+        }
         using var buffer = new MemoryStream();
         var chunk = new byte[64 * 1024];
         int read;
