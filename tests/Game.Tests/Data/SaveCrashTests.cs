@@ -50,6 +50,43 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"{Kills} kills; the last start found stage {acknowledged}; {leftBehind} unfinished writes were cleared by the next starts");
     }
 
+    [SkippableFact]
+    public void Every_rename_of_a_saved_file_is_followed_by_a_flush_of_its_folder()
+    {
+        Skip.IfNot(File.Exists("/usr/bin/strace"), "strace is not installed: apt-get install strace to watch the save loop's system calls.");
+        Directory.CreateDirectory(folder);
+        var trace = Path.Combine(folder, "..", Path.GetFileName(folder) + ".strace");
+        var start = new ProcessStartInfo("/usr/bin/strace") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { "-f", "-e", "trace=openat,fsync,close,rename,renameat,renameat2", "-o", trace, "dotnet", Path.Combine(AppContext.BaseDirectory, "Sketchbeasts.SaveLoop.dll"), folder, "20" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using (var process = Process.Start(start)!)
+        {
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(120)), "the traced save loop did not end");
+            Skip.If(process.ExitCode != 0 && !output.Result.Contains("saved 20", StringComparison.Ordinal), "strace could not follow the save loop here: " + errors.Result);
+        }
+
+        // Each line is the thread's id, spaces, then the call; the flush follows on the thread that renamed.
+        var calls = File.ReadAllLines(trace).Select(line => (Thread: line[..line.IndexOf(' ')], Call: line[line.IndexOf(' ')..].TrimStart())).ToList();
+        File.Delete(trace);
+        var renames = Enumerable.Range(0, calls.Count)
+            .Where(i => calls[i].Call.StartsWith("rename", StringComparison.Ordinal) && calls[i].Call.Contains(folder, StringComparison.Ordinal)).ToList();
+        Assert.True(renames.Count >= 40, $"{renames.Count} renames in {calls.Count} calls");
+        foreach (var index in renames)
+        {
+            // Before the thread's next rename (the first time, past the probing for the C library).
+            var after = calls.Skip(index + 1).Where(next => next.Thread == calls[index].Thread).Select(next => next.Call)
+                .TakeWhile(call => !call.StartsWith("rename", StringComparison.Ordinal)).ToList();
+            var opened = after.FindIndex(call => call.StartsWith($"openat(AT_FDCWD, \"{folder}\", O_RDONLY) = ", StringComparison.Ordinal));
+            Assert.True(opened >= 0, "the folder was not opened after " + calls[index].Call);
+            var flush = after[opened + 1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal([$"fsync({after[opened][(after[opened].LastIndexOf('=') + 2)..]})", "=", "0"], flush);
+        }
+    }
+
     /// <summary>Starts the save loop, lets it save a few times, kills it at a random moment; answers the last stage it reported saved.</summary>
     int RunAndKill(Random random, int acknowledged)
     {
