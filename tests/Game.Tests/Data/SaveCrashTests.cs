@@ -80,10 +80,12 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
             // Before the thread's next rename (the first time, past the probing for the C library).
             var after = calls.Skip(index + 1).Where(next => next.Thread == calls[index].Thread).Select(next => next.Call)
                 .TakeWhile(call => !call.StartsWith("rename", StringComparison.Ordinal)).ToList();
-            var opened = after.FindIndex(call => call.StartsWith($"openat(AT_FDCWD, \"{folder}\", O_RDONLY) = ", StringComparison.Ordinal));
+            var opened = after.FindIndex(call => call.StartsWith($"openat(AT_FDCWD, \"{folder}\", O_RDONLY", StringComparison.Ordinal));
             Assert.True(opened >= 0, "the folder was not opened after " + calls[index].Call);
-            var flush = after[opened + 1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Equal([$"fsync({after[opened][(after[opened].LastIndexOf('=') + 2)..]})", "=", "0"], flush);
+            // With other threads busy, strace may split a call into an unfinished and a resumed line.
+            var result = after[opened].Contains("unfinished", StringComparison.Ordinal) ? after[opened + 1] : after[opened];
+            var descriptor = result[(result.LastIndexOf('=') + 2)..];
+            Assert.Contains(after.Skip(opened + 1), call => call.StartsWith($"fsync({descriptor}", StringComparison.Ordinal));
         }
     }
 
