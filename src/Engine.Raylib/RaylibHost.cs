@@ -44,19 +44,23 @@ public sealed class RaylibHost : Host
 
     void OpenWindow()
     {
-        // Raylib crashes rather than fails when Linux has no display to open a window on.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            throw new InvalidOperationException("There is no display to open the window on (DISPLAY is not set).");
-        }
+        using var x11 = OperatingSystem.IsLinux() ? X11Display.Open() : null;
+        var workArea = x11?.Area;
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         var (width, height) = window.Size ?? (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
+        if (window.Size is { } asked && workArea is { } area)
+        {
+            (width, height) = WindowOptions.FitInto(asked, area.Width, area.Height);
+            if ((width, height) != asked)
+            {
+                Log.Warning($"A {asked.Width}x{asked.Height} window does not fit the screen's work area of {area.Width}x{area.Height}; it opens at {width}x{height}.");
+            }
+        }
         InitWindow(width, height, window.Title);
         if (!IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened.");
+            throw new WindowUnavailableException("cannot open a window: the window system refused it.");
         }
         if (window.Size == null)
         {

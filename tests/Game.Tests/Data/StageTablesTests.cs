@@ -101,6 +101,10 @@ public class StageTablesTests
     }
 
     [Fact]
+    public void An_empty_background_sheet_is_refused_as_bad_content_not_a_division_by_zero() =>
+        Assert.Throws<InvalidDataException>(() => StageTables.GetBackgroundData([], 3));
+
+    [Fact]
     public void Background_colours_fall_back_to_white()
     {
         var row = new BackgroundData { topColor = "#336699", bottomColor = "sky" };
