@@ -32,7 +32,7 @@ public class BattleManagerTests
     static void Endless(BattleManager battle)
     {
         battle.enemyPower = 0;
-        battle.enemyMonster.healthGauge!.Initialize(1_000_000);
+        BattleFixture.SetHealth(battle.enemyMonster, battle.Rules.Enemy, 1_000_000);
     }
 
     [Theory]
@@ -174,7 +174,7 @@ public class BattleManagerTests
     {
         using var f = new BattleFixture();
         var battle = f.Start(2, summoned: ImmediateSkillMonster);
-        battle.enemyMonster.healthGauge!.Initialize(1_000_000);
+        BattleFixture.SetHealth(battle.enemyMonster, battle.Rules.Enemy, 1_000_000);
         battle.healthMagnificationCancelableEnemyAttack = 0f;
         var enemy = battle.enemyMonster.Avatar!;
 
