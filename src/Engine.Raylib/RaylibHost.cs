@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlImage = Raylib_cs.Image;
@@ -14,6 +13,7 @@ public sealed class RaylibHost : Host
 {
     readonly WindowOptions window;
     readonly RaylibGraphicsDevice device = new();
+    readonly RaylibInput input;
     readonly StopwatchClock clock;
     readonly FrameStatistics statistics = new();
     bool wasFocused;
@@ -29,6 +29,7 @@ public sealed class RaylibHost : Host
     {
         this.window = window;
         this.clock = clock;
+        input = new RaylibInput(device);
         OpenWindow();
         GraphicsSystem.Install(Runtime, device);
         RaylibAudio.Install(Runtime);
@@ -48,7 +49,7 @@ public sealed class RaylibHost : Host
             throw new InvalidOperationException("There is no display to open the window on (DISPLAY is not set).");
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         var (width, height) = window.Size ?? (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
         InitWindow(width, height, window.Title);
         if (!IsWindowReady())
@@ -65,7 +66,6 @@ public sealed class RaylibHost : Host
         }
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(window.FramesPerSecond);
         SetIcon();
     }
 
@@ -95,12 +95,16 @@ public sealed class RaylibHost : Host
     {
         var last = clock.Now;
         var frames = 0;
+        input.Poll();
         while (!WindowShouldClose() && !Runtime.QuitRequested)
         {
-            HandleWindowKeys();
             FollowFrameRate();
             UpdateView();
             UpdatePause();
+            if (input.TakeFullScreenToggle())
+            {
+                ToggleBorderlessWindowed();
+            }
             var now = clock.Now;
             var delta = (float)(now - last);
             last = now;
@@ -110,7 +114,7 @@ public sealed class RaylibHost : Host
             }
             BeginDrawing();
             ClearBackground(Raylib_cs.Color.Black);
-            Runtime.RunFrame(frames == 0 ? 1f / window.FramesPerSecond : delta, ReadInput());
+            Runtime.RunFrame(frames == 0 ? 1f / window.FramesPerSecond : delta, input.Next());
             frames++;
             var lastFrame = window.QuitAfterFrames is { } limit && frames >= limit;
             if (lastFrame && window.ScreenshotPath != null)
@@ -122,6 +126,7 @@ public sealed class RaylibHost : Host
             {
                 break;
             }
+            WaitForNextFrame();
         }
         if (window.FrameStats)
         {
@@ -131,24 +136,37 @@ public sealed class RaylibHost : Host
     }
 
     int appliedFrameRate;
+    double nextFrameAt;
 
-    /// <summary>The game may ask for another frame rate at any time; 0 or less leaves the pace to vsync.</summary>
-    void FollowFrameRate()
+    /// <summary>The game may ask for another frame rate at any time; 0 or less runs frames as fast as they come.</summary>
+    void FollowFrameRate() => appliedFrameRate = Runtime.TargetFrameRate > 0 ? Runtime.TargetFrameRate : window.FramesPerSecond;
+
+    /// <summary>
+    /// Reads what the frame's own poll of the window's events brought, then waits out the rest of the frame's time,
+    /// polling about every millisecond meanwhile, so that a press and release between two frames are both seen.
+    /// Neither raylib's wait nor vsync paces the frames: both block without polling.
+    /// </summary>
+    void WaitForNextFrame()
     {
-        var wanted = Runtime.TargetFrameRate > 0 ? Runtime.TargetFrameRate : window.FramesPerSecond;
-        if (wanted != appliedFrameRate)
+        const double PollInterval = 0.001;
+        input.Read();
+        var now = clock.Now;
+        if (appliedFrameRate <= 0)
         {
-            appliedFrameRate = wanted;
-            SetTargetFPS(wanted);
+            nextFrameAt = now;
+            return;
         }
-    }
-
-    void HandleWindowKeys()
-    {
-        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
+        var period = 1.0 / appliedFrameRate;
+        nextFrameAt += period;
+        // After a long frame the pace starts again from now rather than rushing to catch up.
+        if (nextFrameAt < now - period)
         {
-            ToggleBorderlessWindowed();
+            nextFrameAt = now;
+        }
+        for (var remaining = nextFrameAt - now; remaining > 0; remaining = nextFrameAt - clock.Now)
+        {
+            WaitTime(Math.Min(remaining, PollInterval));
+            input.Poll();
         }
     }
 
@@ -171,19 +189,6 @@ public sealed class RaylibHost : Host
             paused = shouldPause;
             Runtime.SetPaused(paused);
         }
-    }
-
-    InputSample ReadInput()
-    {
-        var view = device.ScreenView;
-        var mouse = GetMousePosition();
-        var scale = new Vector2(GetRenderWidth() / (float)Math.Max(1, GetScreenWidth()), GetRenderHeight() / (float)Math.Max(1, GetScreenHeight()));
-        var framebuffer = mouse * scale;
-        var fromBottom = GetRenderHeight() - framebuffer.Y;
-        var position = new Vector2(framebuffer.X - view.x, fromBottom - view.y);
-        // On X11 and most mice the thumb's back button arrives as the side button.
-        var back = IsKeyPressed(KeyboardKey.Escape) || IsMouseButtonPressed(MouseButton.Side) || IsMouseButtonPressed(MouseButton.Back);
-        return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back);
     }
 
     void SaveScreenshot(string path)

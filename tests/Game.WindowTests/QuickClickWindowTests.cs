@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Globalization;
+using Sketchbeasts.Engine.Raylib;
+using Sketchbeasts.Game.Scenes;
+
+namespace Sketchbeasts.Game.WindowTests;
+
+/// <summary>Clicks far shorter than a frame, as a quick finger or a touchpad taps, each reach a button in the real window.</summary>
+public sealed class QuickClickWindowTests : IDisposable
+{
+    const string Title = "Sketchbeasts quick click test";
+    const string SceneName = "QuickClick";
+    const int Clicks = 20;
+    readonly string folder = Path.Combine(Path.GetTempPath(), "sketchbeasts-window", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Counts the button's clicks while xdotool, on a thread of its own, clicks it with the button held 5 ms each time.</summary>
+    sealed class QuickClicker : Component
+    {
+        public Button button = null!;
+        public int clicked;
+        public string? failure;
+        volatile bool sent;
+        int framesAfter;
+
+        protected override void Start()
+        {
+            button.onClick.AddListener(() => clicked++);
+            var center = button.Node.GetComponent<RectTransform>()!.ScreenRect.center;
+            var (x, y) = ((int)center.X, (int)(Screen.Height - center.Y));
+            new Thread(() => Click(x, y)) { IsBackground = true }.Start();
+        }
+
+        void Click(int x, int y)
+        {
+            try
+            {
+                string? window = null;
+                for (var tries = 0; window == null && tries < 200; tries++)
+                {
+                    window = Xdotool("search", "--name", Title).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+                    Thread.Sleep(window == null ? 50 : 0);
+                }
+                if (window == null)
+                {
+                    failure = "the window never showed";
+                    return;
+                }
+                Xdotool("windowfocus", window);
+                Xdotool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+                Thread.Sleep(300);
+                for (var i = 0; i < Clicks; i++)
+                {
+                    Xdotool("mousedown", "1", "sleep", "0.005", "mouseup", "1");
+                    Thread.Sleep(90);
+                }
+            }
+            finally
+            {
+                sent = true;
+            }
+        }
+
+        static string Xdotool(params string[] arguments)
+        {
+            var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var argument in arguments)
+            {
+                start.ArgumentList.Add(argument);
+            }
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            return output;
+        }
+
+        protected override void Update()
+        {
+            if (sent && ++framesAfter > 30)
+            {
+                Application.Quit();
+            }
+        }
+    }
+
+    [SkippableFact]
+    public void Every_click_held_five_milliseconds_lands_on_the_button()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: set DISPLAY (for example run Xvfb :97 and DISPLAY=:97) to run the window tests.");
+        QuickClicker? clicker = null;
+        var options = new HostOptions
+        {
+            DataPath = Path.Combine(folder, "data"),
+            LogToFile = false,
+            Setup = runtime => runtime.Scenes.Register(SceneName, _ =>
+            {
+                new Node("Main Camera").AddComponent<Camera>();
+                var canvas = UiKit.Canvas("Canvas", 0);
+                clicker = new Node("Clicker").AddComponent<QuickClicker>();
+                clicker.button = UiKit.Button("Target", canvas, "ButtonOrange", Vector2.Zero, new Vector2(600, 400));
+            }),
+            StartScene = SceneName,
+        };
+        using (var host = new RaylibHost(options, new WindowOptions { Size = (540, 960), Title = Title, QuitAfterFrames = 3600 }))
+        {
+            host.Run();
+        }
+
+        Assert.NotNull(clicker);
+        Assert.Null(clicker.failure);
+        Assert.Equal(Clicks, clicker.clicked);
+    }
+}
