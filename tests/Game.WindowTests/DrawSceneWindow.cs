@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Sketchbeasts.Engine.Raylib;
@@ -113,7 +112,7 @@ static class DrawSceneWindow
                 // The window may not be mapped yet when the first command comes.
                 for (var tries = 0; windowId == null && tries < 200; tries++)
                 {
-                    windowId = FindWindow();
+                    windowId = Xdotool.FindWindow(Title);
                     if (windowId == null)
                     {
                         Thread.Sleep(50);
@@ -121,7 +120,7 @@ static class DrawSceneWindow
                 }
                 if (windowId != null)
                 {
-                    Xdotool(arguments[0] switch
+                    Xdotool.Run(arguments[0] switch
                     {
                         "mouseup" => arguments,
                         "windowfocus" => [.. arguments, windowId],
@@ -130,25 +129,6 @@ static class DrawSceneWindow
                 }
                 Interlocked.Decrement(ref pending);
             }
-        }
-
-        static string? FindWindow()
-        {
-            var found = Xdotool(["search", "--name", Title]).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            return found.Length == 0 ? null : found[^1];
-        }
-
-        static string Xdotool(string[] arguments)
-        {
-            var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var argument in arguments)
-            {
-                start.ArgumentList.Add(argument);
-            }
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            return output;
         }
 
         static string[] At(Vector2 screen, params string[] then) =>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Sketchbeasts.Engine.Raylib;
 using Sketchbeasts.Game.Scenes;
@@ -45,7 +44,7 @@ public sealed class QuickClickWindowTests : IDisposable
                 string? window = null;
                 for (var tries = 0; window == null && tries < 200; tries++)
                 {
-                    window = Xdotool("search", "--name", Title).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+                    window = Xdotool.FindWindow(Title);
                     Thread.Sleep(window == null ? 50 : 0);
                 }
                 if (window == null)
@@ -53,12 +52,12 @@ public sealed class QuickClickWindowTests : IDisposable
                     failure = "the window never showed";
                     return;
                 }
-                Xdotool("windowfocus", window);
-                Xdotool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+                Xdotool.Run("windowfocus", window);
+                Xdotool.Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
                 Thread.Sleep(300);
                 for (var i = 0; i < Clicks; i++)
                 {
-                    Xdotool("mousedown", "1", "sleep", "0.005", "mouseup", "1");
+                    Xdotool.Run("mousedown", "1", "sleep", "0.005", "mouseup", "1");
                     Thread.Sleep(90);
                 }
             }
@@ -66,19 +65,6 @@ public sealed class QuickClickWindowTests : IDisposable
             {
                 sent = true;
             }
-        }
-
-        static string Xdotool(params string[] arguments)
-        {
-            var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var argument in arguments)
-            {
-                start.ArgumentList.Add(argument);
-            }
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            return output;
         }
 
         protected override void Update()
