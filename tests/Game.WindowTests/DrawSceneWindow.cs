@@ -34,6 +34,14 @@ static class DrawSceneWindow
 
     public sealed record Click(Func<Component> Target) : Step;
 
+    /// <summary>Presses on the element and keeps the button down.</summary>
+    public sealed record Press(Func<Component> Target) : Step;
+
+    public sealed record Release : Step;
+
+    /// <summary>Taps every so many frames until the condition holds (or the time is up), the button held 50 ms each time.</summary>
+    public sealed record TapUntil(Func<Component> Target, Func<bool> Condition, int EveryFrames = 20, int MaxFrames = 3600) : Step;
+
     public sealed record Do(Action Action) : Step;
 
     /// <summary>Saves the frame as it is drawn.</summary>
@@ -213,6 +221,31 @@ static class DrawSceneWindow
                     }
                     Send(["mouseup", "1"]);
                     return true;
+                case Press press:
+                    if (!Idle)
+                    {
+                        return false;
+                    }
+                    Send(At(press.Target().Node.GetComponent<RectTransform>()!.ScreenRect.center, "mousedown", "1"));
+                    return true;
+                case Release:
+                    if (!Idle)
+                    {
+                        return false;
+                    }
+                    Send(["mouseup", "1"]);
+                    return true;
+                case TapUntil tapUntil:
+                    if (tapUntil.Condition() || ++timeWaited >= tapUntil.MaxFrames)
+                    {
+                        timeWaited = 0;
+                        return true;
+                    }
+                    if (Idle && timeWaited % tapUntil.EveryFrames == 0)
+                    {
+                        Send(At(tapUntil.Target().Node.GetComponent<RectTransform>()!.ScreenRect.center, "mousedown", "1", "sleep", "0.05", "mouseup", "1"));
+                    }
+                    return false;
                 case Do action:
                     action.Action();
                     return true;
