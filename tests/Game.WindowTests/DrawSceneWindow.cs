@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Sketchbeasts.Engine.Raylib;
@@ -56,6 +55,14 @@ static class DrawSceneWindow
 
     /// <summary>Moves the pointer, without a button, through screen points, one a frame.</summary>
     public sealed record MovePointer(IReadOnlyList<Vector2> Points) : Step;
+
+    /// <summary>Presses on the element and keeps the button down.</summary>
+    public sealed record Press(Func<Component> Target) : Step;
+
+    public sealed record Release : Step;
+
+    /// <summary>Taps every so many frames until the condition holds (or the time is up), the button held 50 ms each time.</summary>
+    public sealed record TapUntil(Func<Component> Target, Func<bool> Condition, int EveryFrames = 20, int MaxFrames = 3600) : Step;
 
     public sealed record Do(Action Action) : Step;
 
@@ -151,7 +158,7 @@ static class DrawSceneWindow
                 // The window may not be mapped yet when the first command comes.
                 for (var tries = 0; windowId == null && tries < 200; tries++)
                 {
-                    windowId = FindWindow();
+                    windowId = Xdotool.FindWindow(Title);
                     if (windowId == null)
                     {
                         Thread.Sleep(50);
@@ -159,7 +166,7 @@ static class DrawSceneWindow
                 }
                 if (windowId != null)
                 {
-                    Xdotool(arguments[0] switch
+                    Xdotool.Run(arguments[0] switch
                     {
                         "mouseup" or "click" => arguments,
                         // Keys go to the focused window: focus it first, or the first key may go elsewhere. xdotool maps a
@@ -172,25 +179,6 @@ static class DrawSceneWindow
                 }
                 Interlocked.Decrement(ref pending);
             }
-        }
-
-        static string? FindWindow()
-        {
-            var found = Xdotool(["search", "--name", Title]).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            return found.Length == 0 ? null : found[^1];
-        }
-
-        static string Xdotool(string[] arguments)
-        {
-            var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var argument in arguments)
-            {
-                start.ArgumentList.Add(argument);
-            }
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            return output;
         }
 
         static string[] At(Vector2 screen, params string[] then) =>
@@ -291,6 +279,31 @@ static class DrawSceneWindow
                     }
                     Send(At(move.Points[waited]));
                     return ++waited >= move.Points.Count;
+                case Press press:
+                    if (!Idle)
+                    {
+                        return false;
+                    }
+                    Send(At(press.Target().Node.GetComponent<RectTransform>()!.ScreenRect.center, "mousedown", "1"));
+                    return true;
+                case Release:
+                    if (!Idle)
+                    {
+                        return false;
+                    }
+                    Send(["mouseup", "1"]);
+                    return true;
+                case TapUntil tapUntil:
+                    if (tapUntil.Condition() || ++timeWaited >= tapUntil.MaxFrames)
+                    {
+                        timeWaited = 0;
+                        return true;
+                    }
+                    if (Idle && timeWaited % tapUntil.EveryFrames == 0)
+                    {
+                        Send(At(tapUntil.Target().Node.GetComponent<RectTransform>()!.ScreenRect.center, "mousedown", "1", "sleep", "0.05", "mouseup", "1"));
+                    }
+                    return false;
                 case Do action:
                     action.Action();
                     return true;
