@@ -84,5 +84,5 @@ public sealed partial class DrawManager
     }
 
     DrawData? GetNearestDrawData(IReadOnlyList<DrawData> rows, DrawData excludeDrawData, DrawnStrokes strokes) =>
-        WeakMonsterSearch.GetNearest(rows, excludeDrawData, row => CalcAccuracy(row, strokes), Random.Shared);
+        WeakMonsterSearch.GetNearest(rows, excludeDrawData, row => CalcAccuracy(row, strokes), Chance.Shared);
 }
