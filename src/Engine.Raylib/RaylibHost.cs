@@ -110,7 +110,7 @@ public sealed class RaylibHost : Host
             }
             BeginDrawing();
             ClearBackground(Raylib_cs.Color.Black);
-            Runtime.RunFrame(frames == 0 ? 1f / window.FramesPerSecond : delta, ReadInput());
+            Runtime.RunFrame(window.FixedFrameTime ?? (frames == 0 ? 1f / window.FramesPerSecond : delta), ReadInput());
             frames++;
             var lastFrame = window.QuitAfterFrames is { } limit && frames >= limit;
             if (lastFrame && window.ScreenshotPath != null)

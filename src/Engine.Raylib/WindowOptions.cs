@@ -22,6 +22,9 @@ public sealed class WindowOptions
     /// <summary>Prints the median and 99th-percentile frame time when the run ends.</summary>
     public bool FrameStats { get; init; }
 
+    /// <summary>Every frame advances the game clock by this many seconds, whatever the wall clock did: frames can then be replayed.</summary>
+    public float? FixedFrameTime { get; init; }
+
     /// <summary>Fits a 9:16 window into a monitor of that height, leaving room for the desktop's bars.</summary>
     public static (int Width, int Height) FitToMonitor(int monitorHeight)
     {
