@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -18,6 +19,8 @@ public sealed class RaylibHost : Host
     readonly FrameStatistics statistics = new();
     bool wasFocused;
     bool paused;
+    int appliedFrameRate = -1;
+    Task<Texture>? icon;
 
     public RaylibHost(HostOptions options, WindowOptions window)
         : this(options, window, new StopwatchClock())
@@ -29,15 +32,26 @@ public sealed class RaylibHost : Host
     {
         this.window = window;
         this.clock = clock;
+        StartIcon();
         OpenWindow();
         GraphicsSystem.Install(Runtime, device);
         RaylibAudio.Install(Runtime);
-        Runtime.TargetFrameRate = window.FramesPerSecond;
         UpdateView();
+        Runtime.Screen.PictureScale = options.PictureScale ?? PictureScaleFor(Runtime.Screen.Height, GetMonitorHeight(GetCurrentMonitor()) * GetWindowScaleDPI().Y);
         Boot();
     }
 
     public FrameStatistics Statistics => statistics;
+
+    /// <summary>Called after each frame is on the screen, with the number of frames shown so far.</summary>
+    public event Action<int>? FramePresented;
+
+    /// <summary>
+    /// The scale pictures are drawn at: the view against the 1080 × 1920 reference, taking the monitor's height so
+    /// that full screen stays sharp, at most the reference itself and at least a quarter of it.
+    /// </summary>
+    public static float PictureScaleFor(int viewHeight, float monitorHeight) =>
+        Math.Clamp(MathF.Max(viewHeight, monitorHeight) / 1920f, 0.25f, 1f);
 
     void OpenWindow()
     {
@@ -48,7 +62,8 @@ public sealed class RaylibHost : Host
             throw new InvalidOperationException("There is no display to open the window on (DISPLAY is not set).");
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        SetConfigFlags(window.FramesPerSecond == 0 ? flags : flags | ConfigFlags.VSyncHint);
         var (width, height) = window.Size ?? (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
         InitWindow(width, height, window.Title);
         if (!IsWindowReady())
@@ -65,29 +80,41 @@ public sealed class RaylibHost : Host
         }
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(window.FramesPerSecond);
-        SetIcon();
+        FollowFrameRate();
     }
 
-    unsafe void SetIcon()
+    /// <summary>
+    /// Draws the icon's SVG on a worker while the window opens and the first scene loads; the frame loop sets it
+    /// on the window once it is ready, as raylib takes it only on the main thread.
+    /// </summary>
+    void StartIcon()
     {
         var file = Path.Combine(Runtime.App.ContentRoot, "app", "icon.svg");
-        if (!File.Exists(file))
+        if (File.Exists(file))
+        {
+            icon = Task.Run(() => PictureProvider.RasteriseSvg(file, "icon", 1f));
+        }
+    }
+
+    unsafe void SetIconWhenReady()
+    {
+        if (icon is not { IsCompleted: true })
         {
             return;
         }
-        try
+        if (icon.IsCompletedSuccessfully)
         {
-            var icon = PictureProvider.RasteriseSvg(file, "icon", 1f);
-            fixed (byte* pixels = icon.Pixels)
+            var picture = icon.Result;
+            fixed (byte* pixels = picture.Pixels)
             {
-                SetWindowIcon(new RlImage { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+                SetWindowIcon(new RlImage { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
             }
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        else
         {
-            Log.Warning($"The window icon could not be set: {e.Message}");
+            Log.Warning($"The window icon could not be set: {icon.Exception?.InnerException?.Message}");
         }
+        icon = null;
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or the frame limit is reached; returns the exit code.</summary>
@@ -98,26 +125,27 @@ public sealed class RaylibHost : Host
         while (!WindowShouldClose() && !Runtime.QuitRequested)
         {
             HandleWindowKeys();
+            SetIconWhenReady();
             FollowFrameRate();
             UpdateView();
             UpdatePause();
             var now = clock.Now;
             var delta = (float)(now - last);
             last = now;
-            if (frames > 0)
-            {
-                statistics.Add(delta);
-            }
+            var started = Stopwatch.GetTimestamp();
             BeginDrawing();
             ClearBackground(Raylib_cs.Color.Black);
-            Runtime.RunFrame(window.FixedFrameTime ?? (frames == 0 ? 1f / window.FramesPerSecond : delta), ReadInput());
+            Runtime.RunFrame(window.FixedFrameTime ?? (frames == 0 ? 1f / (appliedFrameRate > 0 ? appliedFrameRate : 60) : delta), ReadInput());
             frames++;
             var lastFrame = window.QuitAfterFrames is { } limit && frames >= limit;
             if (lastFrame && window.ScreenshotPath != null)
             {
                 SaveScreenshot(window.ScreenshotPath);
             }
+            var built = Stopwatch.GetTimestamp();
             EndDrawing();
+            statistics.Add(started, built, Stopwatch.GetTimestamp(), device.TakePlaybackTicks(), frames > 1 ? delta : null);
+            FramePresented?.Invoke(frames);
             if (lastFrame)
             {
                 break;
@@ -130,12 +158,10 @@ public sealed class RaylibHost : Host
         return 0;
     }
 
-    int appliedFrameRate;
-
-    /// <summary>The game may ask for another frame rate at any time; 0 or less leaves the pace to vsync.</summary>
+    /// <summary>The game may ask for another frame rate at any time, unless the window's is fixed; 0 or less leaves the pace to vsync.</summary>
     void FollowFrameRate()
     {
-        var wanted = Runtime.TargetFrameRate > 0 ? Runtime.TargetFrameRate : window.FramesPerSecond;
+        var wanted = window.FramesPerSecond ?? (Runtime.TargetFrameRate > 0 ? Runtime.TargetFrameRate : 60);
         if (wanted != appliedFrameRate)
         {
             appliedFrameRate = wanted;

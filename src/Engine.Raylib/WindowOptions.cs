@@ -11,7 +11,8 @@ public sealed class WindowOptions
 
     public string Title { get; init; } = "Sketchbeasts";
 
-    public int FramesPerSecond { get; init; } = 60;
+    /// <summary>Frames per second whatever the game asks for; 0 runs uncapped with vsync off (to measure a frame's cost); null follows the game.</summary>
+    public int? FramesPerSecond { get; init; }
 
     /// <summary>Ends the run after this many frames.</summary>
     public int? QuitAfterFrames { get; init; }
@@ -19,7 +20,7 @@ public sealed class WindowOptions
     /// <summary>Saves what the last frame showed to this PNG file before the run ends.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Prints the median and 99th-percentile frame time when the run ends.</summary>
+    /// <summary>Prints the frame times, the engine's and the backend's share, allocations and memory when the run ends.</summary>
     public bool FrameStats { get; init; }
 
     /// <summary>Every frame advances the game clock by this many seconds, whatever the wall clock did: frames can then be replayed.</summary>

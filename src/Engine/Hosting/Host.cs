@@ -27,7 +27,8 @@ public abstract class Host : IDisposable
         var preferences = new PreferencesStore(Path.Combine(dataPath, "preferences.json"));
         Runtime = new Runtime(app, realClock, options.WallClock ?? new SystemWallClock(), options.Platform ?? new RecordingPlatformServices(), preferences);
         Runtime.Resources.AddProvider(new ContentFolderProvider(app.ContentRoot));
-        Runtime.Resources.AddProvider(new PictureProvider(app.ContentRoot) { RasterScale = options.PictureScale });
+        Runtime.Resources.AddProvider(new PictureProvider(app.ContentRoot));
+        Runtime.Screen.PictureScale = options.PictureScale ?? 1f;
         Options = options;
     }
 

@@ -40,8 +40,13 @@ public struct DrawCommand
     public Material? Material;
     public Texture? Texture;
     public FontAsset? Font;
+    /// <summary>The first index (triangles) or glyph (glyphs), and how many.</summary>
     public int Start;
     public int Count;
+
+    /// <summary>The vertices that a batch of triangles uses: its indices point into this range only.</summary>
+    public int VertexStart;
+    public int VertexCount;
     public RenderTexture? Target;
     public Rect Viewport;
     public bool Clear;
@@ -109,6 +114,7 @@ public sealed class DrawList
         EnsureIndices(indexTotal);
         ref var command = ref Batch(DrawCommandKind.Triangles, material, texture, null);
         command.Count += indexTotal;
+        command.VertexCount += vertexTotal;
         baseVertex = vertexCount;
         meshVertices = vertices.AsSpan(vertexCount, vertexTotal);
         meshIndices = indices.AsSpan(indexCount, indexTotal);
@@ -160,6 +166,7 @@ public sealed class DrawList
         command.Texture = texture;
         command.Font = font;
         command.Start = kind == DrawCommandKind.Glyphs ? glyphCount : indexCount;
+        command.VertexStart = vertexCount;
         command.Clip = Clip;
         return ref command;
     }

@@ -32,8 +32,8 @@ public static class BackgroundTemplate
     }
 
     /// <summary>
-    /// The scenery at its own size: it is drawn one picture pixel to a screen pixel on a 1080 × 1920 screen, so a
-    /// finer raster would only cost memory and start-up time.
+    /// The scenery at the screen's size: it is drawn one picture pixel to a screen pixel, so a finer raster would
+    /// only cost memory and start-up time.
     /// </summary>
     static Sprite Picture(string prefabName) => pictures.Get(prefabName);
 
@@ -47,7 +47,10 @@ public static class BackgroundTemplate
         {
             throw new FileNotFoundException($"The background picture {prefabName} is missing.", file);
         }
-        return Sprite.Create(PictureProvider.RasteriseSvg(file, prefabName, 1f), PictureProvider.PixelsPerUnit);
+        var scale = Screen.PictureScale;
+        var texture = PictureProvider.RasteriseSvg(file, prefabName, scale);
+        texture.isReadable = false;
+        return Sprite.Create(texture, PictureProvider.PixelsPerUnit * scale);
     }
 
     public static IEnumerable<string> PrefabNames()
