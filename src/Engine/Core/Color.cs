@@ -31,13 +31,18 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     /// <summary>Reads "#rgb", "#rrggbb" or "#rrggbbaa" (the '#' is optional).</summary>
-    public static bool TryParseHtml(string text, out Color color)
+    public static bool TryParseHtml(ReadOnlySpan<char> text, out Color color)
     {
         color = default;
-        var hex = text.StartsWith('#') ? text[1..] : text;
+        Span<char> expanded = stackalloc char[6];
+        scoped var hex = text.StartsWith('#') ? text[1..] : text;
         if (hex.Length == 3)
         {
-            hex = string.Concat(hex[0], hex[0], hex[1], hex[1], hex[2], hex[2]);
+            for (var i = 0; i < 3; i++)
+            {
+                expanded[2 * i] = expanded[2 * i + 1] = hex[i];
+            }
+            hex = expanded;
         }
         if (hex.Length != 6 && hex.Length != 8)
         {

@@ -289,7 +289,7 @@ public sealed class TextLayout
     {
         if (value.StartsWith("#"))
         {
-            return Color.TryParseHtml(value.ToString(), out color);
+            return Color.TryParseHtml(value, out color);
         }
         color = value switch
         {
