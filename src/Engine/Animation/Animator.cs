@@ -38,6 +38,7 @@ public sealed class Animator : Component, IAnimationStepped
     readonly Dictionary<string, AnimatorControllerParameterType> types = new(StringComparer.Ordinal);
     readonly Dictionary<AnimationClip, (Action<float> Set, AnimationCurve Curve)[]> bound = [];
     readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    readonly HashSet<string> unreceivedEvents = new(StringComparer.Ordinal);
     LayerState[] layers = [];
     AnimatorController? controller;
 
@@ -382,7 +383,7 @@ public sealed class Animator : Component, IAnimationStepped
             components.Clear();
             snapshots.Push(components);
         }
-        if (!handled && reportedMissing.Add("event " + animationEvent.functionName))
+        if (!handled && unreceivedEvents.Add(animationEvent.functionName))
         {
             Log.Warning($"Animation event {animationEvent.functionName} of {Name} has no receiver.");
         }
@@ -395,13 +396,19 @@ public sealed class Animator : Component, IAnimationStepped
         {
             if (!receivers.TryGetValue((type, name), out var receiver))
             {
-                const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-                var method = type.GetMethods(flags).FirstOrDefault(m => m.Name == name && m.ReturnType == typeof(void) && Accepts(m));
-                receiver = method == null ? null : (Action<Component, AnimationEvent>)bindReceiver.MakeGenericMethod(type).Invoke(null, [method])!;
+                receiver = MakeReceiver(type, name);
                 receivers[(type, name)] = receiver;
             }
             return receiver;
         }
+    }
+
+    // Apart from the lookup: the lambda's captured name would otherwise cost an allocation on every call.
+    static Action<Component, AnimationEvent>? MakeReceiver(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var method = type.GetMethods(flags).FirstOrDefault(m => m.Name == name && m.ReturnType == typeof(void) && Accepts(m));
+        return method == null ? null : (Action<Component, AnimationEvent>)bindReceiver.MakeGenericMethod(type).Invoke(null, [method])!;
     }
 
     /// <summary>Calls the method with the event's value of the type the method takes (none, text, number, whole number or the event).</summary>
