@@ -37,7 +37,7 @@ public sealed class Animator : Component, IAnimationStepped
     readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
     readonly Dictionary<string, AnimatorControllerParameterType> types = new(StringComparer.Ordinal);
     readonly Dictionary<AnimationClip, (Action<float> Set, AnimationCurve Curve)[]> bound = [];
-    readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    readonly HashSet<string> unknownParameters = new(StringComparer.Ordinal);
     readonly HashSet<string> unreceivedEvents = new(StringComparer.Ordinal);
     LayerState[] layers = [];
     AnimatorController? controller;
@@ -99,7 +99,7 @@ public sealed class Animator : Component, IAnimationStepped
     {
         if (!types.TryGetValue(name, out var declared))
         {
-            if (reportedMissing.Add("parameter " + name))
+            if (unknownParameters.Add(name))
             {
                 Log.Warning($"Animator of {Name}: no parameter '{name}'.");
             }
