@@ -16,7 +16,8 @@ public static class CommandLine
         var noAds = new Option<bool>("--no-ads") { Description = "Show no adverts; rewards are granted at once" };
         var mute = new Option<bool>("--mute") { Description = "Start with sound off" };
         var ntp = new Option<string[]>("--ntp-server") { Description = "Time server (give it twice for the fall-back server)", AllowMultipleArgumentsPerToken = false };
-        var frameStats = new Option<bool>("--frame-stats") { Description = "Print the median and 99th-percentile frame time on exit" };
+        var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame times, the engine's and the backend's share, allocations and peak memory on exit" };
+        var fps = new Option<int?>("--fps") { Description = "Frames per second, whatever the game asks for (0: uncapped, vsync off)" };
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot to this file before quitting (with --frames)" };
         var sdkLayer = new Option<string?>("--sdk-layer") { Description = "Advert and analytics layer: desktop (the default here) or default (silent)" };
@@ -24,7 +25,7 @@ public static class CommandLine
 
         var root = new RootCommand("Sketchbeasts: trace the monster, summon it, win the fight.")
         {
-            lang, dataDir, window, scene, noAds, mute, ntp, frameStats, frames, screenshot, sdkLayer, adReadyRate,
+            lang, dataDir, window, scene, noAds, mute, ntp, frameStats, fps, frames, screenshot, sdkLayer, adReadyRate,
         };
         root.SetAction(result =>
         {
@@ -38,6 +39,7 @@ public static class CommandLine
                 Mute = result.GetValue(mute),
                 NtpServers = result.GetValue(ntp) ?? [],
                 FrameStats = result.GetValue(frameStats),
+                FramesPerSecond = result.GetValue(fps),
                 QuitAfterFrames = result.GetValue(frames),
                 ScreenshotPath = result.GetValue(screenshot),
                 SdkLayer = result.GetValue(sdkLayer) is { } layer ? ZMBSDKSettings.ParseLayer(layer) : null,

@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using Sketchbeasts.Engine;
 using Sketchbeasts.Engine.Raylib;
+using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Flow;
 
 namespace Sketchbeasts.App;
@@ -23,10 +25,15 @@ public static class GameLauncher
             QuitAfterFrames = settings.QuitAfterFrames,
             ScreenshotPath = settings.ScreenshotPath,
             FrameStats = settings.FrameStats,
+            FramesPerSecond = settings.FramesPerSecond,
         };
         try
         {
             using var host = new RaylibHost(options, window);
+            if (settings.FrameStats)
+            {
+                ReportFirstInteractiveFrame(host);
+            }
             return host.Run();
         }
         catch (InvalidOperationException e)
@@ -34,5 +41,22 @@ public static class GameLauncher
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+    }
+
+    /// <summary>Prints, once, how long after the process started the draw scene first stood on the screen taking taps.</summary>
+    static void ReportFirstInteractiveFrame(RaylibHost host)
+    {
+        void Check(int frames)
+        {
+            if (!DrawManager.ExistsInstance)
+            {
+                return;
+            }
+            host.FramePresented -= Check;
+            using var process = Process.GetCurrentProcess();
+            var since = DateTime.Now - process.StartTime;
+            Console.Out.WriteLine(FormattableString.Invariant($"first interactive frame of the draw scene: frame {frames}, {since.TotalMilliseconds:F0} ms after the process started"));
+        }
+        host.FramePresented += Check;
     }
 }

@@ -24,6 +24,9 @@ public sealed class LaunchSettings
 
     public bool FrameStats { get; init; }
 
+    /// <summary>The window's frame rate whatever the game asks; 0 is uncapped.</summary>
+    public int? FramesPerSecond { get; init; }
+
     public int? QuitAfterFrames { get; init; }
 
     public string? ScreenshotPath { get; init; }

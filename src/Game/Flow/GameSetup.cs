@@ -18,6 +18,7 @@ public static class GameSetup
         BattleScene.Register(runtime);
         HomeScene.Register(runtime);
         ShowcaseScene.Register(runtime);
+        FrameLoadScene.Register(runtime);
         ScoringBenchScene.Register(runtime);
         MonsterGalleryScene.Register(runtime);
         runtime.Resources.RegisterTemplate(DontDestroyObject.ResourcePath, DontDestroyObject.Build);
