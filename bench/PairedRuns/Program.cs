@@ -3,18 +3,18 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 
 // Runs the bare raylib program (A) and the game (B) alternately, A B A B, and prints the medians of each figure and
-// of the ratio B / A within each pair. Both must be built in Release first (bench/compare-with-bare.sh does it).
+// of the ratio B / A within each pair. Both must be published into artifacts/bench first (bench/compare-with-bare.sh does it).
 // Options: --pairs N (default 5), --frames N (frames of each frame-cost run, default 600).
 var pairs = Option("--pairs", 5);
 var frames = Option("--frames", 600);
 var root = FindRoot();
-var bare = Path.Combine(root, "bench", "BareWindow", "bin", "Release", "net10.0", "BareWindow.dll");
-var game = Path.Combine(root, "src", "App", "bin", "Release", "net10.0", "Sketchbeasts.dll");
+var bare = Path.Combine(root, "artifacts", "bench", "bare", "BareWindow.dll");
+var game = Path.Combine(root, "artifacts", "bench", "game", "Sketchbeasts.dll");
 foreach (var file in new[] { bare, game })
 {
     if (!File.Exists(file))
     {
-        Console.Error.WriteLine($"{file} is missing: build it in Release first (bash bench/compare-with-bare.sh does).");
+        Console.Error.WriteLine($"{file} is missing: publish it first (bash bench/compare-with-bare.sh does).");
         return 1;
     }
 }

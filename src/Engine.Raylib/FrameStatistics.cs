@@ -64,7 +64,7 @@ public sealed class FrameStatistics
             frames: {Count}, median frame time: {Percentile(0.5) * 1000:F2} ms, 99th percentile: {Percentile(0.99) * 1000:F2} ms
             median shares: engine {engine.Percentile(0.5) * 1000:F2} ms, backend {(playback.Percentile(0.5) + present.Percentile(0.5)) * 1000:F2} ms (draw-list playback {playback.Percentile(0.5) * 1000:F2} ms, presenting {present.Percentile(0.5) * 1000:F2} ms, which holds the wait when the frame rate is capped)
             allocated on the main thread after frame {SettledAfter}: {SettledAllocationPerFrame:F1} B per frame ({allocatingFrames} of {settledFrames} frames allocated)
-            collections: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}; peak memory: {process.PeakWorkingSet64 / (1024.0 * 1024.0):F1} MiB
+            collections: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}; peak memory: {process.PeakWorkingSet64 / (1024.0 * 1024.0):F1} MiB (managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MiB)
             """);
     }
 

@@ -83,16 +83,19 @@ public sealed class MonsterArt
     /// <summary>Builds the pictures of many monsters at once; the gallery and a full content load use it.</summary>
     public static void Preload(IEnumerable<string> prefabNames) => cache.Preload(prefabNames);
 
+    /// <summary>Starts building the pictures of these monsters on worker threads.</summary>
+    public static Task PreloadInBackground(IEnumerable<string> prefabNames) => cache.PreloadInBackground(prefabNames);
+
     /// <summary>Reads and draws one monster's pictures; touches no engine state, so it may run on any thread.</summary>
-    static MonsterArt Load(string prefabName, string contentRoot)
+    static MonsterArt Load(string prefabName, ContentFolder folder)
     {
-        var file = Path.Combine(contentRoot, ArtFolder + prefabName + ".svg");
+        var file = Path.Combine(folder.Root, ArtFolder + prefabName + ".svg");
         if (!File.Exists(file))
         {
             throw new FileNotFoundException($"The monster picture {prefabName} is missing.", file);
         }
         var svgText = File.ReadAllText(file);
-        var scale = RasterScale * Screen.PictureScale;
+        var scale = RasterScale * folder.PictureScale;
         var side = (int)MathF.Ceiling(ArtSpace.Monster.Width * scale);
         var pixelsPerUnit = ArtSpace.Monster.PixelsPerUnit * scale;
         var (bodyTexture, faceTexture) = Parts(svgText, side, scale, prefabName);

@@ -17,10 +17,10 @@ public sealed class MonsterIconProvider : IResourceProvider
 
     static readonly ContentCache<Sprite> icons = new(Rasterise);
 
-    static Sprite Rasterise(string name, string root)
+    static Sprite Rasterise(string name, ContentFolder folder)
     {
-        var scale = IconRasterScale * Screen.PictureScale;
-        var texture = PictureProvider.RasteriseSvg(Path.Combine(root, MonsterArt.ArtFolder + name + ".svg"), name, scale);
+        var scale = IconRasterScale * folder.PictureScale;
+        var texture = PictureProvider.RasteriseSvg(Path.Combine(folder.Root, MonsterArt.ArtFolder + name + ".svg"), name, scale);
         texture.isReadable = false;
         return Sprite.Create(texture, ArtSpace.Monster.PixelsPerUnit * scale);
     }
