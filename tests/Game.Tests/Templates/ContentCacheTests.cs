@@ -6,7 +6,7 @@ namespace Sketchbeasts.Game.Tests.Templates;
 public class ContentCacheTests
 {
     [Fact]
-    public void Asking_for_a_thing_being_built_in_the_background_waits_for_that_building()
+    public async Task Asking_for_a_thing_being_built_in_the_background_waits_for_that_building()
     {
         using var test = new TestHost();
         var builds = 0;
@@ -24,8 +24,8 @@ public class ContentCacheTests
         Thread.Sleep(50);
         release.Set();
 
-        Assert.True(background.Wait(TimeSpan.FromSeconds(10)));
-        Assert.Equal("a at 0.5", asked.Result);
+        await background.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal("a at 0.5", await asked);
         Assert.Equal("b at 0.5", cache.Get("b"));
         Assert.Equal(2, builds);
     }
@@ -33,7 +33,7 @@ public class ContentCacheTests
     [Theory]
     [InlineData(1f)]
     [InlineData(0.5f)]
-    public void The_draw_scene_s_scenery_and_monster_are_drawn_ahead_at_the_screen_s_picture_scale(float pictureScale)
+    public async Task The_draw_scene_s_scenery_and_monster_are_drawn_ahead_at_the_screen_s_picture_scale(float pictureScale)
     {
         using var test = new TestHost(runtime =>
         {
@@ -41,7 +41,7 @@ public class ContentCacheTests
             GameSetup.Register(runtime);
         });
 
-        Assert.True(DrawScenePictures.Prepare().Wait(TimeSpan.FromSeconds(60)));
+        await DrawScenePictures.Prepare().WaitAsync(TimeSpan.FromSeconds(60));
 
         var scenery = BackgroundTemplate.Picture("Meadow");
         Assert.Equal(((int)(1080 * pictureScale), (int)(1920 * pictureScale)), (scenery.Texture.Width, scenery.Texture.Height));
