@@ -33,7 +33,7 @@ sealed unsafe class GpuGeometry : IDisposable
     /// <summary>The most vertices one 16-bit window addresses.</summary>
     public const int WindowSize = 65536;
 
-    GpuVertex[] vertices = new GpuVertex[8192];
+    GpuVertex[] vertices = new GpuVertex[4096];
     ushort[] indices = new ushort[16384];
     int vertexCount;
     int indexCount;

@@ -48,7 +48,7 @@ static class DrawSceneWindow
     }
 
     /// <summary>Runs the script in a window, then quits, and returns the frame times.</summary>
-    public static FrameStatistics Run(string dataPath, SystemLanguage language, Action<GameData> seed, IReadOnlyList<Step> script)
+    public static FrameStatistics Run(string dataPath, SystemLanguage language, Action<GameData> seed, IReadOnlyList<Step> script, int maxFrames = 3600)
     {
         var options = new HostOptions
         {
@@ -65,7 +65,7 @@ static class DrawSceneWindow
             },
             StartScene = nameof(GameScenes.Draw),
         };
-        var window = new WindowOptions { Size = (Width, Height), QuitAfterFrames = 3600, Title = Title };
+        var window = new WindowOptions { Size = (Width, Height), QuitAfterFrames = maxFrames, Title = Title };
         using var host = new RaylibHost(options, window);
         host.Run();
         return host.Statistics;

@@ -63,7 +63,8 @@ public struct DrawCommand
 /// </summary>
 public sealed class DrawList
 {
-    DrawVertex[] vertices = new DrawVertex[4096];
+    // Below the large-object threshold at first; they grow once to what the scene needs.
+    DrawVertex[] vertices = new DrawVertex[2048];
     int[] indices = new int[6144];
     DrawCommand[] commands = new DrawCommand[256];
     DrawGlyph[] glyphs = new DrawGlyph[1024];
