@@ -18,23 +18,16 @@ public class BattleFrameBenchmark
     const int FramesPerIteration = 600;
     const int FramesBetweenTaps = 15;
 
+    GameBenchHost game = null!;
     HeadlessHost host = null!;
-    string dataPath = null!;
     Vector2 attack;
     int frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        dataPath = Path.Combine(Path.GetTempPath(), "sketchbeasts-bench", Guid.NewGuid().ToString("N"));
-        Log.WriteToConsole = false;
-        host = new HeadlessHost(new HostOptions
-        {
-            DataPath = dataPath,
-            LogToFile = false,
-            Setup = runtime => GameSetup.Register(runtime, new GameOptions { NoAds = true }),
-            StartScene = nameof(GameScenes.Battle),
-        });
+        game = new GameBenchHost(nameof(GameScenes.Battle), new GameOptions { NoAds = true });
+        host = game.Host;
         host.SetScreenSize(540, 960);
         if (!host.StepUntil(() => BattleManager.ExistsInstance && BattleManager.Instance.battleState == BattleState.BattleWait, 3600))
         {
@@ -72,12 +65,5 @@ public class BattleFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        if (Directory.Exists(dataPath))
-        {
-            Directory.Delete(dataPath, recursive: true);
-        }
-    }
+    public void Cleanup() => game.Dispose();
 }

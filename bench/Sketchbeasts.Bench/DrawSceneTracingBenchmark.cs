@@ -20,23 +20,16 @@ public class DrawSceneTracingBenchmark
     const int FramesPerStroke = 240;
     const float Radius = 2.2f;
 
+    GameBenchHost game = null!;
     HeadlessHost host = null!;
-    string dataPath = null!;
     DrawManager draw = null!;
     float angle;
 
     [GlobalSetup]
     public void Setup()
     {
-        dataPath = Path.Combine(Path.GetTempPath(), "sketchbeasts-bench", Guid.NewGuid().ToString("N"));
-        Log.WriteToConsole = false;
-        host = new HeadlessHost(new HostOptions
-        {
-            DataPath = dataPath,
-            LogToFile = false,
-            Setup = runtime => GameSetup.Register(runtime),
-            StartScene = nameof(GameScenes.Draw),
-        });
+        game = new GameBenchHost(nameof(GameScenes.Draw));
+        host = game.Host;
         host.Step(3);
         draw = DrawManager.Instance;
         // Enough ink for every stroke of the run.
@@ -78,12 +71,5 @@ public class DrawSceneTracingBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        if (Directory.Exists(dataPath))
-        {
-            Directory.Delete(dataPath, recursive: true);
-        }
-    }
+    public void Cleanup() => game.Dispose();
 }

@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Sketchbeasts.Engine;
-using Sketchbeasts.Game.Flow;
 using Sketchbeasts.Game.Scenes;
 
 namespace Sketchbeasts.Bench;
@@ -10,35 +8,19 @@ namespace Sketchbeasts.Bench;
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15, invocationCount: 600)]
 public class RealShowcaseFrameBenchmark
 {
-    HeadlessHost host = null!;
-    string dataPath = null!;
+    GameBenchHost game = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        dataPath = Path.Combine(Path.GetTempPath(), "sketchbeasts-bench", Guid.NewGuid().ToString("N"));
-        Log.WriteToConsole = false;
-        host = new HeadlessHost(new HostOptions
-        {
-            DataPath = dataPath,
-            LogToFile = false,
-            Setup = runtime => GameSetup.Register(runtime),
-            StartScene = ShowcaseScene.Name,
-        });
-        host.SetScreenSize(540, 960);
-        host.Step(600);
+        game = new GameBenchHost(ShowcaseScene.Name);
+        game.Host.SetScreenSize(540, 960);
+        game.Host.Step(600);
     }
 
     [Benchmark]
-    public void ShowcaseFrame() => host.Step();
+    public void ShowcaseFrame() => game.Host.Step();
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        if (Directory.Exists(dataPath))
-        {
-            Directory.Delete(dataPath, recursive: true);
-        }
-    }
+    public void Cleanup() => game.Dispose();
 }
