@@ -30,7 +30,8 @@ public static class GameLauncher
         try
         {
             using var host = new RaylibHost(options, window);
-            if (settings.FrameStats)
+            // Only a run that goes to the draw scene looks for it, so other scenes' frames are measured bare.
+            if (settings.FrameStats && settings.Scene is null or nameof(GameScenes.Draw))
             {
                 ReportFirstInteractiveFrame(host);
             }
