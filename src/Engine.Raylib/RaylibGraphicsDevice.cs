@@ -25,6 +25,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version)> textures = [];
     readonly Dictionary<RenderTexture, RenderTexture2D> targets = [];
     readonly Dictionary<EngineShader, CompiledShader> shaders = [];
+    readonly Dictionary<string, GpuProgram> programs = new(StringComparer.Ordinal);
     readonly Dictionary<FontAsset, FontAtlas> fonts = [];
     readonly GpuGeometry geometry = new();
     DrawStep[] steps = new DrawStep[256];
@@ -33,7 +34,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     RenderTexture? currentTarget;
     Vector2 currentSize;
     bool inTextureMode;
-    CompiledShader? currentProgram;
+    GpuProgram? currentProgram;
     uint boundTexture;
     Rect? appliedClip;
     Matrix4x4 projection;
@@ -317,19 +318,22 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     void Bind(Material material, EngineTexture? mainTexture, uint texture)
     {
         var compiled = Compiled(material.Shader);
-        if (!ReferenceEquals(compiled, currentProgram))
+        var program = compiled.Program;
+        if (!ReferenceEquals(program, currentProgram))
         {
-            Rlgl.EnableShader(compiled.Id);
-            currentProgram = compiled;
+            Rlgl.EnableShader(program.Id);
+            currentProgram = program;
         }
-        if (compiled.ProjectionGeneration != projectionGeneration)
+        if (program.ProjectionGeneration != projectionGeneration)
         {
-            Rlgl.SetUniformMatrix(compiled.MvpLocation, projection);
-            compiled.ProjectionGeneration = projectionGeneration;
+            Rlgl.SetUniformMatrix(program.MvpLocation, projection);
+            program.ProjectionGeneration = projectionGeneration;
         }
-        if (!ReferenceEquals(compiled.BoundMaterial, material) || compiled.BoundVersion != material.Version)
+        if (!ReferenceEquals(program.BoundMaterial, material) || program.BoundVersion != material.Version)
         {
             compiled.SetValues(material);
+            program.BoundMaterial = material;
+            program.BoundVersion = material.Version;
         }
         if (compiled.Samplers.Length > 0)
         {
@@ -352,7 +356,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         if (!shaders.TryGetValue(shader, out var compiled))
         {
-            compiled = new CompiledShader(shader);
+            // Shaders with the same GLSL share one program: the software renderer compiles each program it draws with.
+            var source = ShaderSources.Fragment(shader.Name);
+            if (!programs.TryGetValue(source, out var program))
+            {
+                program = new GpuProgram(source);
+                programs[source] = program;
+            }
+            compiled = new CompiledShader(shader, program);
             shaders[shader] = compiled;
         }
         return compiled;
@@ -503,9 +514,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         {
             UnloadRenderTexture(target);
         }
-        foreach (var shader in shaders.Values)
+        foreach (var program in programs.Values)
         {
-            shader.Dispose();
+            program.Dispose();
         }
         foreach (var atlas in fonts.Values)
         {
@@ -519,6 +530,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         textures.Clear();
         targets.Clear();
         shaders.Clear();
+        programs.Clear();
         fonts.Clear();
     }
 
@@ -526,21 +538,38 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     static RlColor ToRaylib(EngineColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
-    /// <summary>A linked GLSL program with the uniform locations of its shader's parameters and the values last set on it.</summary>
-    sealed class CompiledShader : IDisposable
+    /// <summary>A linked GLSL program, with what was last set on it: the projection and the material's values.</summary>
+    sealed class GpuProgram(string fragment) : IDisposable
     {
-        readonly RlShader program;
+        public RlShader Shader { get; } = LoadShaderFromMemory(ShaderSources.Vertex, fragment);
+
+        public uint Id => Shader.Id;
+
+        public int MvpLocation => Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+
+        public int ProjectionGeneration { get; set; } = -1;
+
+        public Material? BoundMaterial { get; set; }
+
+        public int BoundVersion { get; set; }
+
+        public void Dispose() => UnloadShader(Shader);
+    }
+
+    /// <summary>An engine shader on its program: the uniform locations of its parameters.</summary>
+    sealed class CompiledShader
+    {
         readonly (int Id, int Location, ShaderPropertyKind Kind)[] values;
 
-        public CompiledShader(EngineShader shader)
+        public CompiledShader(EngineShader shader, GpuProgram program)
         {
-            program = LoadShaderFromMemory(ShaderSources.Vertex, ShaderSources.Fragment(shader.Name));
+            Program = program;
             var values = new List<(int, int, ShaderPropertyKind)>();
             var samplers = new List<(int, int, int)>();
             foreach (var property in shader.Properties)
             {
                 var id = EngineShader.PropertyToID(property.Name);
-                var location = GetShaderLocation(program, property.Name);
+                var location = GetShaderLocation(program.Shader, property.Name);
                 if (location < 0 || id == MainTexId)
                 {
                     continue;
@@ -557,28 +586,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             }
             this.values = [.. values];
             Samplers = [.. samplers];
-            MvpLocation = program.Locs[(int)ShaderLocationIndex.MatrixMvp];
-            Rlgl.EnableShader(program.Id);
-            foreach (var (_, unit, location) in Samplers)
-            {
-                var slot = unit;
-                Rlgl.SetUniform(location, &slot, (int)ShaderUniformDataType.Int, 1);
-            }
-            Rlgl.DisableShader();
         }
 
-        public uint Id => program.Id;
-
-        public int MvpLocation { get; }
+        public GpuProgram Program { get; }
 
         /// <summary>Parameter id, texture unit and uniform location of each sampler besides the main texture.</summary>
         public (int Id, int Unit, int Location)[] Samplers { get; }
-
-        public int ProjectionGeneration { get; set; } = -1;
-
-        public Material? BoundMaterial { get; private set; }
-
-        public int BoundVersion { get; private set; }
 
         /// <summary>Sets the material's values on the program, which must be the current one.</summary>
         public void SetValues(Material material)
@@ -602,11 +615,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                         break;
                 }
             }
-            BoundMaterial = material;
-            BoundVersion = material.Version;
+            foreach (var (_, unit, location) in Samplers)
+            {
+                var slot = unit;
+                Rlgl.SetUniform(location, &slot, (int)ShaderUniformDataType.Int, 1);
+            }
         }
-
-        public void Dispose() => UnloadShader(program);
     }
 
     /// <summary>A raylib font built for the characters asked for so far; it grows (rebuilds) when new ones appear.</summary>
