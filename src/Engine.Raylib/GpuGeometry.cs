@@ -44,8 +44,6 @@ sealed unsafe class GpuGeometry : IDisposable
     int eboCapacity;
     int boundWindow = -1;
 
-    public int VertexCount => vertexCount;
-
     public int IndexCount => indexCount;
 
     public void Clear()
