@@ -1,26 +1,104 @@
+using System.Diagnostics;
+
 namespace Sketchbeasts.Engine.Raylib;
 
-/// <summary>Frame times of a run, summarised as median and 99th percentile.</summary>
+/// <summary>
+/// What the frames of a run cost: frame times (median and 99th percentile), the engine's share (game update and
+/// draw-list building), the backend's share (draw-list playback, and presenting the frame), the main thread's
+/// allocations once the run has settled, collections and peak memory. Adding a frame allocates nothing.
+/// </summary>
 public sealed class FrameStatistics
 {
-    readonly List<double> seconds = new(4096);
+    /// <summary>Frames before this many are the start-up, not the steady state that allocations are counted in.</summary>
+    public const int SettledAfter = 120;
 
-    public int Count => seconds.Count;
+    readonly Histogram frames = new();
+    readonly Histogram engine = new();
+    readonly Histogram playback = new();
+    readonly Histogram present = new();
+    long lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+    long settledAllocated;
+    int settledFrames;
+    int allocatingFrames;
+    int added;
 
-    public void Add(double frameSeconds) => seconds.Add(frameSeconds);
+    public int Count => frames.Count;
 
-    public double Percentile(double fraction)
+    /// <summary>Mean bytes the main thread allocated per frame after the first <see cref="SettledAfter"/> frames.</summary>
+    public double SettledAllocationPerFrame => settledFrames == 0 ? 0 : settledAllocated / (double)settledFrames;
+
+    /// <summary>
+    /// One frame: stopwatch stamps of its start, of the end of the engine's work and of the frame being on the
+    /// screen, the ticks the device spent playing it back, and the wall time since the frame before (none for the first).
+    /// </summary>
+    public void Add(long started, long built, long presented, long playbackTicks, double? frameSeconds)
     {
-        if (seconds.Count == 0)
+        added++;
+        if (frameSeconds is { } seconds)
         {
-            return 0;
+            frames.Add(seconds);
         }
-        var sorted = seconds.ToArray();
-        Array.Sort(sorted);
-        var index = (int)Math.Ceiling(fraction * sorted.Length) - 1;
-        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+        engine.Add(Seconds(built - started - playbackTicks));
+        playback.Add(Seconds(playbackTicks));
+        present.Add(Seconds(presented - built));
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (added > SettledAfter)
+        {
+            var bytes = allocated - lastAllocated;
+            settledAllocated += bytes;
+            settledFrames++;
+            allocatingFrames += bytes > 0 ? 1 : 0;
+        }
+        lastAllocated = allocated;
     }
 
-    public string Summary() =>
-        FormattableString.Invariant($"frames: {Count}, median frame time: {Percentile(0.5) * 1000:F2} ms, 99th percentile: {Percentile(0.99) * 1000:F2} ms");
+    public double Percentile(double fraction) => frames.Percentile(fraction);
+
+    static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
+
+    public string Summary()
+    {
+        using var process = Process.GetCurrentProcess();
+        return FormattableString.Invariant(
+            $"""
+            frames: {Count}, median frame time: {Percentile(0.5) * 1000:F2} ms, 99th percentile: {Percentile(0.99) * 1000:F2} ms
+            median shares: engine {engine.Percentile(0.5) * 1000:F2} ms, backend {(playback.Percentile(0.5) + present.Percentile(0.5)) * 1000:F2} ms (draw-list playback {playback.Percentile(0.5) * 1000:F2} ms, presenting {present.Percentile(0.5) * 1000:F2} ms, which holds the wait when the frame rate is capped)
+            allocated on the main thread after frame {SettledAfter}: {SettledAllocationPerFrame:F1} B per frame ({allocatingFrames} of {settledFrames} frames allocated)
+            collections: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}; peak memory: {process.PeakWorkingSet64 / (1024.0 * 1024.0):F1} MiB (managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MiB)
+            """);
+    }
+
+    /// <summary>Durations counted in 10 µs steps up to one second (longer ones in the last step): percentiles at no cost per sample.</summary>
+    sealed class Histogram
+    {
+        const double Step = 10e-6;
+        readonly int[] counts = new int[100_001];
+
+        public int Count { get; private set; }
+
+        public void Add(double seconds)
+        {
+            counts[Math.Clamp((int)(seconds / Step + 0.5), 0, counts.Length - 1)]++;
+            Count++;
+        }
+
+        public double Percentile(double fraction)
+        {
+            if (Count == 0)
+            {
+                return 0;
+            }
+            var rank = Math.Max(1, (long)Math.Ceiling(fraction * Count));
+            long seen = 0;
+            for (var i = 0; i < counts.Length; i++)
+            {
+                seen += counts[i];
+                if (seen >= rank)
+                {
+                    return i * Step;
+                }
+            }
+            return (counts.Length - 1) * Step;
+        }
+    }
 }

@@ -26,6 +26,7 @@ public static class GameSetup
         BattleScene.Register(runtime);
         HomeScene.Register(runtime);
         ShowcaseScene.Register(runtime);
+        FrameLoadScene.Register(runtime);
         ScoringBenchScene.Register(runtime);
         MonsterGalleryScene.Register(runtime);
         TouchEffectTemplate.Register(runtime);

@@ -91,7 +91,7 @@ static class DrawSceneWindow
 
     /// <summary>Runs the script in a window, then quits, and returns the frame times.</summary>
     public static FrameStatistics Run(string dataPath, SystemLanguage language, Action<GameData> seed, IReadOnlyList<Step> script, ICommandRunner? runner = null,
-        bool campaign = false, string startScene = nameof(GameScenes.Draw))
+        bool campaign = false, string startScene = nameof(GameScenes.Draw), int maxFrames = 3600)
     {
         var options = new HostOptions
         {
@@ -110,7 +110,7 @@ static class DrawSceneWindow
             StartScene = startScene,
         };
         // Full scale whatever the shared machine's frame rate, so the screenshots are alike from run to run.
-        var window = new WindowOptions { Size = (Width, Height), QuitAfterFrames = 3600, Title = Title, RenderScale = 1f };
+        var window = new WindowOptions { Size = (Width, Height), QuitAfterFrames = maxFrames, Title = Title, RenderScale = 1f };
         using var host = new RaylibHost(options, window);
         host.Run();
         return host.Statistics;

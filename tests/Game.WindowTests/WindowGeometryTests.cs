@@ -18,4 +18,34 @@ public class WindowGeometryTests
     [InlineData(540, 1200, 0, 120, 540, 960)]
     public void Other_window_shapes_keep_a_centred_nine_to_sixteen_view(int width, int height, float x, float y, float viewWidth, float viewHeight) =>
         Assert.Equal(new Rect(x, y, viewWidth, viewHeight), WindowOptions.Letterbox(width, height));
+
+    [Theory]
+    [InlineData(960, 1024, 1024 / 1920f)]
+    [InlineData(960, 0, 0.5f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(2160, 2160, 1f)]
+    [InlineData(320, 300, 0.25f)]
+    public void Pictures_are_drawn_for_the_larger_of_the_view_and_the_monitor_never_above_the_reference(int viewHeight, float monitorHeight, float scale) =>
+        Assert.Equal(scale, RaylibHost.PictureScaleFor(viewHeight, monitorHeight), 5);
+
+    [Fact]
+    public void Frame_statistics_give_percentiles_and_each_side_s_share()
+    {
+        var statistics = new FrameStatistics();
+        var tick = System.Diagnostics.Stopwatch.Frequency / 1000;
+        for (var i = 1; i <= 200; i++)
+        {
+            // Frame i takes i/10 ms: 2 ms of engine work, 1 ms of playback and 3 ms presenting, after the first.
+            statistics.Add(0, 3 * tick, 6 * tick, tick, i == 1 ? null : i / 10000.0);
+        }
+
+        Assert.Equal(199, statistics.Count);
+        Assert.Equal(0.0101, statistics.Percentile(0.5), 4);
+        Assert.Equal(0.0199, statistics.Percentile(0.99), 4);
+        var summary = statistics.Summary();
+        Assert.Contains("median frame time: 10.10 ms, 99th percentile: 19.90 ms", summary, StringComparison.Ordinal);
+        Assert.Contains("engine 2.00 ms, backend 4.00 ms (draw-list playback 1.00 ms, presenting 3.00 ms", summary, StringComparison.Ordinal);
+        Assert.Matches(@"after frame 120: [\d.]+ B per frame \(\d+ of 80 frames allocated\)", summary);
+        Assert.Matches(@"gen2 \d+; peak memory: [\d.]+ MiB", summary);
+    }
 }

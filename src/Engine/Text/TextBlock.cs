@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Sketchbeasts.Engine;
@@ -6,8 +7,28 @@ namespace Sketchbeasts.Engine;
 public sealed class TextBlock
 {
     readonly TextLayout layout = new();
+    string shown = "";
+    string? numberFormat;
+    int number;
+    char[] composed = new char[64];
 
-    public string text = "";
+    public string text
+    {
+        get
+        {
+            if (numberFormat != null)
+            {
+                shown = string.Format(CultureInfo.InvariantCulture, numberFormat, number);
+                numberFormat = null;
+            }
+            return shown;
+        }
+        set
+        {
+            shown = value ?? "";
+            numberFormat = null;
+        }
+    }
 
     public FontAsset? font;
 
@@ -25,8 +46,25 @@ public sealed class TextBlock
     {
         var fonts = FontLibrary.Of(runtime);
         var style = new TextStyle(font ?? fonts.Default, fontSize, color, alignment, enableWordWrapping, richText, lineSpacing, area.X, area.Y);
-        layout.Update(fonts, text ?? "", style);
+        if (numberFormat != null && NumberText.TryCompose(numberFormat, number, ref composed, out var length))
+        {
+            layout.Update(fonts, numberFormat, number, composed.AsSpan(0, length), style);
+        }
+        else
+        {
+            layout.Update(fonts, text, style);
+        }
         return layout;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="format"/> with <paramref name="value"/> in place of "{0}", as string.Format would, but
+    /// without making a string: a label that counts every frame then allocates nothing.
+    /// </summary>
+    public void SetText(string format, int value)
+    {
+        numberFormat = format;
+        number = value;
     }
 
     /// <summary>Adds the glyphs, placed in the area <paramref name="local"/> of the node's space mapped by <paramref name="toTarget"/>.</summary>

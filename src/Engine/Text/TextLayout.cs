@@ -50,6 +50,7 @@ public sealed class TextLayout
     readonly List<float> sizeStack = [];
     readonly List<Color> colorStack = [];
     string? laidText;
+    int laidNumber;
     TextStyle laidStyle;
     FontLibrary? library;
 
@@ -62,19 +63,26 @@ public sealed class TextLayout
     public int LineCount => lines.Count;
 
     /// <summary>Lays the text out unless it already is, with this style.</summary>
-    public void Update(FontLibrary fonts, string text, in TextStyle style)
+    public void Update(FontLibrary fonts, string text, in TextStyle style) => Update(fonts, text, 0, text, style);
+
+    /// <summary>
+    /// Lays out <paramref name="characters"/>, the text made from <paramref name="source"/> and <paramref name="number"/>,
+    /// unless that same pair is laid out already with this style.
+    /// </summary>
+    public void Update(FontLibrary fonts, string source, int number, ReadOnlySpan<char> characters, in TextStyle style)
     {
-        if (ReferenceEquals(text, laidText) && style == laidStyle && ReferenceEquals(fonts, library))
+        if (ReferenceEquals(source, laidText) && number == laidNumber && style == laidStyle && ReferenceEquals(fonts, library))
         {
             return;
         }
-        laidText = text;
+        laidText = source;
+        laidNumber = number;
         laidStyle = style;
         library = fonts;
-        Layout(fonts, text, style);
+        Layout(fonts, characters, style);
     }
 
-    void Layout(FontLibrary fonts, string text, in TextStyle style)
+    void Layout(FontLibrary fonts, ReadOnlySpan<char> text, in TextStyle style)
     {
         glyphs.Clear();
         lines.Clear();
@@ -211,14 +219,15 @@ public sealed class TextLayout
         _ => (1f, 1f),
     };
 
-    bool TryTag(string text, int start, in TextStyle style, ref float size, ref Color color, out int end)
+    bool TryTag(ReadOnlySpan<char> text, int start, in TextStyle style, ref float size, ref Color color, out int end)
     {
-        end = text.IndexOf('>', start + 1);
+        end = text[(start + 1)..].IndexOf('>');
         if (end < 0)
         {
             return false;
         }
-        var tag = text.AsSpan(start + 1, end - start - 1);
+        end += start + 1;
+        var tag = text.Slice(start + 1, end - start - 1);
         if (tag.StartsWith("size=", StringComparison.OrdinalIgnoreCase))
         {
             if (!TryParseSize(tag[5..], style.Size, size, out var newSize))
@@ -290,7 +299,7 @@ public sealed class TextLayout
     {
         if (value.StartsWith("#"))
         {
-            return Color.TryParseHtml(value.ToString(), out color);
+            return Color.TryParseHtml(value, out color);
         }
         color = value switch
         {

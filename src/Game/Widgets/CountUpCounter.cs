@@ -5,9 +5,10 @@ namespace Sketchbeasts.Game.Widgets;
 
 /// <summary>
 /// The counting that the counting labels share: a shown value that moves towards a target along a smoothed
-/// progress, truncated toward zero for whole numbers, ending on the exact target.
+/// progress, truncated toward zero for whole numbers, ending on the exact target. Whole numbers go to the label as
+/// format and number (<paramref name="showWhole"/>), so counting makes no string per frame.
 /// </summary>
-public sealed class CountUpCounter(Component host, Action<string> show)
+public sealed class CountUpCounter(Component host, Action<string> show, Action<string, int> showWhole)
 {
     Routine? handle;
 
@@ -38,7 +39,7 @@ public sealed class CountUpCounter(Component host, Action<string> show)
     {
         Stop();
         Value = newValue;
-        show(Format(format, newValue));
+        showWhole(format, newValue);
     }
 
     /// <summary>Counts a whole-number label from what it shows to a new value.</summary>
@@ -54,7 +55,7 @@ public sealed class CountUpCounter(Component host, Action<string> show)
         Stop();
         if (!host.Node.ActiveInHierarchy)
         {
-            show(Text(format, to, wholeNumbers));
+            Show(format, to, wholeNumbers);
             callback();
             return;
         }
@@ -72,7 +73,7 @@ public sealed class CountUpCounter(Component host, Action<string> show)
                 {
                     Value = shown;
                 }
-                show(Text(format, shown, wholeNumbers));
+                Show(format, shown, wholeNumbers);
             },
             () =>
             {
@@ -80,10 +81,20 @@ public sealed class CountUpCounter(Component host, Action<string> show)
                 {
                     Value = to;
                 }
-                show(Text(format, to, wholeNumbers));
+                Show(format, to, wholeNumbers);
                 callback();
             });
     }
 
-    static string Text(string format, float value, bool wholeNumbers) => wholeNumbers ? Format(format, (int)value) : Format(format, value);
+    void Show(string format, float value, bool wholeNumbers)
+    {
+        if (wholeNumbers)
+        {
+            showWhole(format, (int)value);
+        }
+        else
+        {
+            show(Format(format, value));
+        }
+    }
 }

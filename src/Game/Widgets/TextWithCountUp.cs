@@ -10,7 +10,7 @@ public sealed class TextWithCountUp : UiText
     public TextWithCountUp()
     {
         richText = false;
-        counter = new CountUpCounter(this, shown => text = shown);
+        counter = new CountUpCounter(this, shown => text = shown, SetText);
     }
 
     public void CountUpAnimation(string format, int oldCount, int count, float duration) =>

@@ -8,7 +8,7 @@ public sealed class TextWithCountUpFloat : UiText
     public TextWithCountUpFloat()
     {
         richText = false;
-        counter = new CountUpCounter(this, shown => text = shown);
+        counter = new CountUpCounter(this, shown => text = shown, SetText);
     }
 
     public float value

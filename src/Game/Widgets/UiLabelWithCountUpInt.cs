@@ -5,7 +5,7 @@ namespace Sketchbeasts.Game.Widgets;
 /// <summary>An interface rich-text label showing a whole number that counts towards each new value.</summary>
 public class UiLabelWithCountUpInt : UiText
 {
-    public UiLabelWithCountUpInt() => counter = new CountUpCounter(this, shown => text = shown);
+    public UiLabelWithCountUpInt() => counter = new CountUpCounter(this, shown => text = shown, SetText);
 
     readonly CountUpCounter counter;
 

@@ -5,7 +5,7 @@ namespace Sketchbeasts.Game.Widgets;
 /// <summary>A world-space rich-text label showing a whole number that counts towards each new value.</summary>
 public sealed class WorldLabelWithCountUpInt : WorldText
 {
-    public WorldLabelWithCountUpInt() => counter = new CountUpCounter(this, shown => text = shown);
+    public WorldLabelWithCountUpInt() => counter = new CountUpCounter(this, shown => text = shown, SetText);
 
     readonly CountUpCounter counter;
 
