@@ -130,6 +130,9 @@ sealed unsafe class GpuGeometry : IDisposable
         Rlgl.DrawVertexArrayElements(firstIndex, count, null);
     }
 
+    /// <summary>Binds the frame's vertex array again, after raylib (switching render targets) has left none bound.</summary>
+    public void Rebind() => Rlgl.EnableVertexArray(vao);
+
     /// <summary>Leaves the vertex array so that raylib's own drawing finds its state as it left it.</summary>
     public void Unbind() => Rlgl.DisableVertexArray();
 

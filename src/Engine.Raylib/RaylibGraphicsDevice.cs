@@ -339,6 +339,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             ClearBackground(ToRaylib(command.ClearColor));
             Rlgl.DisableScissorTest();
         }
+        // Beginning or ending a render texture flushes raylib's batch, which leaves no vertex array, program or
+        // texture bound; making a render texture binds textures of its own.
+        geometry.Rebind();
+        currentProgram = null;
+        boundTexture = 0;
     }
 
     void UseScreenProjection()

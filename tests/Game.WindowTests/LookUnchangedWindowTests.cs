@@ -6,8 +6,8 @@ using SkiaSharp;
 namespace Sketchbeasts.Game.WindowTests;
 
 /// <summary>
-/// The draw scene, the battle and the showcase drawn on a fixed game clock, compared with pictures of the same
-/// frames taken before the renderer and the picture sizes last changed: the look must stay the same.
+/// The draw scene, the battle and the showcase drawn on a fixed game clock and a fixed seed, compared with pictures
+/// of the same frames taken before the renderer and the picture sizes last changed: the look must stay the same.
 /// </summary>
 public sealed class LookUnchangedWindowTests : IDisposable
 {
@@ -26,9 +26,6 @@ public sealed class LookUnchangedWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>Where the showcase's sparks fly: they start from a fresh random seed every run.</summary>
-    static readonly SKRectI ShowcaseSparks = new(140, 290, 320, 400);
-
     [SkippableTheory]
     [InlineData(nameof(GameScenes.Draw))]
     [InlineData(nameof(GameScenes.Battle))]
@@ -44,8 +41,9 @@ public sealed class LookUnchangedWindowTests : IDisposable
             LogToFile = false,
             Setup = runtime => GameSetup.Register(runtime, new GameOptions { AdReadyRate = 1 }),
             StartScene = scene,
+            Seed = 1,
         };
-        var window = new WindowOptions { Size = (Width, Height), QuitAfterFrames = 150, ScreenshotPath = file, FixedFrameTime = 1f / 60f };
+        var window = new WindowOptions { Size = (Width, Height), QuitAfterFrames = 150, ScreenshotPath = file, FixedFrameTime = 1f / 60f, RenderScale = 1f };
         using (var host = new RaylibHost(options, window))
         {
             host.Run();
@@ -54,13 +52,13 @@ public sealed class LookUnchangedWindowTests : IDisposable
         using var before = SKBitmap.Decode(Path.Combine(Baselines, scene + ".png"));
         using var after = SKBitmap.Decode(file);
         Assert.Equal((before.Width, before.Height), (after.Width, after.Height));
-        var (share, mean) = Compare(before, after, scene == ShowcaseScene.Name ? ShowcaseSparks : SKRectI.Empty);
+        var (share, mean) = Compare(before, after);
         Assert.True(share <= 0.01, $"{share:P2} of the pixels differ by more than {SameWithin} steps (see {file})");
         Assert.True(mean <= 2.0, $"the pixels differ by {mean:F2} steps on average (see {file})");
     }
 
     /// <summary>The share of pixels that differ visibly, and the mean difference of all pixels in channel steps.</summary>
-    static (double Share, double Mean) Compare(SKBitmap a, SKBitmap b, SKRectI ignored)
+    static (double Share, double Mean) Compare(SKBitmap a, SKBitmap b)
     {
         long differing = 0;
         double total = 0;
@@ -68,10 +66,6 @@ public sealed class LookUnchangedWindowTests : IDisposable
         {
             for (var x = 0; x < a.Width; x++)
             {
-                if (ignored.Contains(x, y))
-                {
-                    continue;
-                }
                 var (p, q) = (a.GetPixel(x, y), b.GetPixel(x, y));
                 var d = Math.Max(Math.Abs(p.Red - q.Red), Math.Max(Math.Abs(p.Green - q.Green), Math.Abs(p.Blue - q.Blue)));
                 differing += d > SameWithin ? 1 : 0;
