@@ -4,8 +4,10 @@ namespace Sketchbeasts.Engine.Raylib;
 
 /// <summary>
 /// What the frames of a run cost: frame times (median and 99th percentile), the engine's share (game update and
-/// draw-list building), the backend's share (draw-list playback, and presenting the frame), the main thread's
-/// allocations once the run has settled, collections and peak memory. Adding a frame allocates nothing.
+/// draw-list building), the backend's share (draw-list playback, and presenting the frame), the processor time the
+/// main thread spent on the engine's share and the playback (the game's own work, whatever else keeps the machine
+/// busy), the main thread's allocations once the run has settled, collections and peak memory. Adding a frame
+/// allocates nothing.
 /// </summary>
 public sealed class FrameStatistics
 {
@@ -16,6 +18,7 @@ public sealed class FrameStatistics
     readonly Histogram engine = new();
     readonly Histogram playback = new();
     readonly Histogram present = new();
+    readonly Histogram work = new();
     long lastAllocated = GC.GetAllocatedBytesForCurrentThread();
     long settledAllocated;
     int settledFrames;
@@ -29,9 +32,10 @@ public sealed class FrameStatistics
 
     /// <summary>
     /// One frame: stopwatch stamps of its start, of the end of the engine's work and of the frame being on the
-    /// screen, the ticks the device spent playing it back, and the wall time since the frame before (none for the first).
+    /// screen, the ticks the device spent playing it back, the main thread's processor seconds from the start to the
+    /// end of the engine's work (NaN where unknown), and the wall time since the frame before (none for the first).
     /// </summary>
-    public void Add(long started, long built, long presented, long playbackTicks, double? frameSeconds)
+    public void Add(long started, long built, long presented, long playbackTicks, double workCpuSeconds, double? frameSeconds)
     {
         added++;
         if (frameSeconds is { } seconds)
@@ -41,6 +45,10 @@ public sealed class FrameStatistics
         engine.Add(Seconds(built - started - playbackTicks));
         playback.Add(Seconds(playbackTicks));
         present.Add(Seconds(presented - built));
+        if (!double.IsNaN(workCpuSeconds))
+        {
+            work.Add(workCpuSeconds);
+        }
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         if (added > SettledAfter)
         {
@@ -54,6 +62,9 @@ public sealed class FrameStatistics
 
     public double Percentile(double fraction) => frames.Percentile(fraction);
 
+    /// <summary>The main thread's processor time for the engine's share and the playback, per frame; 0 where unknown.</summary>
+    public double WorkCpuPercentile(double fraction) => work.Percentile(fraction);
+
     static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
 
     public string Summary()
@@ -62,7 +73,8 @@ public sealed class FrameStatistics
         return FormattableString.Invariant(
             $"""
             frames: {Count}, median frame time: {Percentile(0.5) * 1000:F2} ms, 99th percentile: {Percentile(0.99) * 1000:F2} ms
-            median shares: engine {engine.Percentile(0.5) * 1000:F2} ms, backend {(playback.Percentile(0.5) + present.Percentile(0.5)) * 1000:F2} ms (draw-list playback {playback.Percentile(0.5) * 1000:F2} ms, presenting {present.Percentile(0.5) * 1000:F2} ms, which holds the wait when the frame rate is capped)
+            median shares: engine {engine.Percentile(0.5) * 1000:F2} ms, backend {(playback.Percentile(0.5) + present.Percentile(0.5)) * 1000:F2} ms (draw-list playback {playback.Percentile(0.5) * 1000:F2} ms, presenting {present.Percentile(0.5) * 1000:F2} ms)
+            main thread's processor time for the engine and the playback: median {WorkCpuPercentile(0.5) * 1000:F2} ms, 99th percentile {WorkCpuPercentile(0.99) * 1000:F2} ms
             allocated on the main thread after frame {SettledAfter}: {SettledAllocationPerFrame:F1} B per frame ({allocatingFrames} of {settledFrames} frames allocated)
             collections: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}; peak memory: {process.PeakWorkingSet64 / (1024.0 * 1024.0):F1} MiB (managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MiB)
             """);

@@ -147,6 +147,7 @@ public sealed class RaylibHost : Host
             var delta = (float)(now - last);
             last = now;
             var started = Stopwatch.GetTimestamp();
+            var startedCpu = ThreadCpuClock.Now();
             BeginDrawing();
             ClearBackground(Raylib_cs.Color.Black);
             Runtime.RunFrame(window.FixedFrameTime ?? (frames == 0 ? 1f / (appliedFrameRate > 0 ? appliedFrameRate : DefaultFrameRate) : delta), input.Next());
@@ -157,8 +158,9 @@ public sealed class RaylibHost : Host
                 SaveScreenshot(window.ScreenshotPath);
             }
             var built = Stopwatch.GetTimestamp();
+            var workCpu = ThreadCpuClock.Now() - startedCpu;
             Present();
-            statistics.Add(started, built, Stopwatch.GetTimestamp(), device.TakePlaybackTicks(), frames > 1 ? delta : null);
+            statistics.Add(started, built, Stopwatch.GetTimestamp(), device.TakePlaybackTicks(), workCpu, frames > 1 ? delta : null);
             FramePresented?.Invoke(frames);
             if (lastFrame)
             {

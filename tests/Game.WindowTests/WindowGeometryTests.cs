@@ -35,8 +35,9 @@ public class WindowGeometryTests
         var tick = System.Diagnostics.Stopwatch.Frequency / 1000;
         for (var i = 1; i <= 200; i++)
         {
-            // Frame i takes i/10 ms: 2 ms of engine work, 1 ms of playback and 3 ms presenting, after the first.
-            statistics.Add(0, 3 * tick, 6 * tick, tick, i == 1 ? null : i / 10000.0);
+            // Frame i takes i/10 ms: 2 ms of engine work, 1 ms of playback and 3 ms presenting, after the first; the
+            // engine and the playback take i/100 ms of processor time.
+            statistics.Add(0, 3 * tick, 6 * tick, tick, i / 100000.0, i == 1 ? null : i / 10000.0);
         }
 
         Assert.Equal(199, statistics.Count);
@@ -44,7 +45,9 @@ public class WindowGeometryTests
         Assert.Equal(0.0199, statistics.Percentile(0.99), 4);
         var summary = statistics.Summary();
         Assert.Contains("median frame time: 10.10 ms, 99th percentile: 19.90 ms", summary, StringComparison.Ordinal);
-        Assert.Contains("engine 2.00 ms, backend 4.00 ms (draw-list playback 1.00 ms, presenting 3.00 ms", summary, StringComparison.Ordinal);
+        Assert.Contains("engine 2.00 ms, backend 4.00 ms (draw-list playback 1.00 ms, presenting 3.00 ms)", summary, StringComparison.Ordinal);
+        Assert.Equal(0.001, statistics.WorkCpuPercentile(0.5), 5);
+        Assert.Contains("the engine and the playback: median 1.00 ms, 99th percentile 1.98 ms", summary, StringComparison.Ordinal);
         Assert.Matches(@"after frame 120: [\d.]+ B per frame \(\d+ of 80 frames allocated\)", summary);
         Assert.Matches(@"gen2 \d+; peak memory: [\d.]+ MiB", summary);
     }
