@@ -454,6 +454,19 @@ public sealed partial class Animator : Component, IAnimationStepped
                 && (t == typeof(string) || t == typeof(float) || t == typeof(int) || t == typeof(AnimationEvent)));
     }
 
+    // Apart from Apply: an optimised build would otherwise make the closure over the targets at every call of Apply.
+    (Action<float> Set, AnimationCurve Curve)[] Bind(AnimationClip clip)
+    {
+        var targets = new List<Component>();
+        (Action<float> Set, AnimationCurve Curve)[] setters = [.. clip.Curves
+            .Select(c => (Set: CurveBinder.Bind(Node, c.Binding, targets), c.Curve))
+            .Where(c => c.Set != null)
+            .Select(c => (c.Set!, c.Curve))];
+        bound[clip] = setters;
+        appliedReceivers[clip] = [.. targets.Distinct().OfType<IAnimationAppliedReceiver>()];
+        return setters;
+    }
+
     void Apply(AnimatorState state, double time)
     {
         var clip = state.motion;
@@ -463,13 +476,7 @@ public sealed partial class Animator : Component, IAnimationStepped
         }
         if (!bound.TryGetValue(clip, out var setters))
         {
-            var targets = new List<Component>();
-            setters = [.. clip.Curves
-                .Select(c => (Set: CurveBinder.Bind(Node, c.Binding, targets), c.Curve))
-                .Where(c => c.Set != null)
-                .Select(c => (c.Set!, c.Curve))];
-            bound[clip] = setters;
-            appliedReceivers[clip] = [.. targets.Distinct().OfType<IAnimationAppliedReceiver>()];
+            setters = Bind(clip);
         }
         var length = clip.length;
         var local = (float)(clip.isLooping && length > 0f ? time % length : Math.Min(time, length));

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Sketchbeasts.Engine;
 
-/// <summary>Writes a format with a whole number in place of each "{0}" into a character buffer, as string.Format would.</summary>
+/// <summary>Writes a format with a number or a text in place of each "{0}" into a character buffer, as string.Format would.</summary>
 public static class NumberText
 {
     /// <summary>False for a format with other items ("{1}", "{0:N0}"); those are left to string.Format.</summary>
@@ -10,6 +10,12 @@ public static class NumberText
     {
         Span<char> digits = stackalloc char[11];
         value.TryFormat(digits, out var digitCount, default, CultureInfo.InvariantCulture);
+        return TryCompose(format, digits[..digitCount], ref buffer, out length);
+    }
+
+    /// <summary>The format with <paramref name="item"/> in place of each "{0}"; false for a format with other items.</summary>
+    public static bool TryCompose(string format, ReadOnlySpan<char> item, ref char[] buffer, out int length)
+    {
         length = 0;
         for (var i = 0; i < format.Length; i++)
         {
@@ -30,9 +36,9 @@ public static class NumberText
                 {
                     return false;
                 }
-                foreach (var digit in digits[..digitCount])
+                foreach (var character in item)
                 {
-                    Append(ref buffer, ref length, digit);
+                    Append(ref buffer, ref length, character);
                 }
                 i += 2;
                 continue;

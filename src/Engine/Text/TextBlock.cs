@@ -6,27 +6,32 @@ namespace Sketchbeasts.Engine;
 /// <summary>The part that the interface label and the world label share: its text, style and layout, and how it adds its glyphs.</summary>
 public sealed class TextBlock
 {
+    // The layout's key for text shown from the buffer: this marker and the buffer's version.
+    static readonly string ComposedText = new('\uFFFF', 1);
+
     readonly TextLayout layout = new();
     string shown = "";
-    string? numberFormat;
-    int number;
     char[] composed = new char[64];
+    char[] scratch = new char[64];
+    int composedLength;
+    int composedVersion;
+    bool showsComposed;
 
     public string text
     {
         get
         {
-            if (numberFormat != null)
+            if (showsComposed)
             {
-                shown = string.Format(CultureInfo.InvariantCulture, numberFormat, number);
-                numberFormat = null;
+                shown = new string(composed, 0, composedLength);
+                showsComposed = false;
             }
             return shown;
         }
         set
         {
             shown = value ?? "";
-            numberFormat = null;
+            showsComposed = false;
         }
     }
 
@@ -46,9 +51,9 @@ public sealed class TextBlock
     {
         var fonts = FontLibrary.Of(runtime);
         var style = new TextStyle(font ?? fonts.Default, fontSize, color, alignment, enableWordWrapping, richText, lineSpacing, area.X, area.Y);
-        if (numberFormat != null && NumberText.TryCompose(numberFormat, number, ref composed, out var length))
+        if (showsComposed)
         {
-            layout.Update(fonts, numberFormat, number, composed.AsSpan(0, length), style);
+            layout.Update(fonts, ComposedText, composedVersion, composed.AsSpan(0, composedLength), style);
         }
         else
         {
@@ -63,8 +68,31 @@ public sealed class TextBlock
     /// </summary>
     public void SetText(string format, int value)
     {
-        numberFormat = format;
-        number = value;
+        if (NumberText.TryCompose(format, value, ref scratch, out var length))
+        {
+            SetText(scratch.AsSpan(0, length));
+        }
+        else
+        {
+            text = string.Format(CultureInfo.InvariantCulture, format, value);
+        }
+    }
+
+    /// <summary>Shows a copy of the characters without making a string; the same characters again change nothing.</summary>
+    public void SetText(ReadOnlySpan<char> characters)
+    {
+        if (showsComposed && characters.SequenceEqual(composed.AsSpan(0, composedLength)))
+        {
+            return;
+        }
+        if (characters.Length > composed.Length)
+        {
+            composed = new char[Math.Max(characters.Length, composed.Length * 2)];
+        }
+        characters.CopyTo(composed);
+        composedLength = characters.Length;
+        composedVersion++;
+        showsComposed = true;
     }
 
     /// <summary>Adds the glyphs, placed in the area <paramref name="local"/> of the node's space mapped by <paramref name="toTarget"/>.</summary>

@@ -13,6 +13,7 @@ public sealed class TextWithCountUpInfiniteFloat : UiText
     public InfiniteFloat value;
 
     Routine? countRoutine;
+    char[] composed = new char[64];
 
     public TextWithCountUpInfiniteFloat() => richText = false;
 
@@ -44,7 +45,25 @@ public sealed class TextWithCountUpInfiniteFloat : UiText
         });
     }
 
-    void Show(string format, InfiniteFloat number) => text = string.Format(CultureInfo.InvariantCulture, format, Text(number));
+    /// <summary>Composes the text in buffers it keeps, so that counting allocates nothing per frame.</summary>
+    void Show(string format, InfiniteFloat number)
+    {
+        Span<char> digits = stackalloc char[InfiniteFloat.TextCapacity];
+        if (TryWrite(number, digits, out var length) && NumberText.TryCompose(format, digits[..length], ref composed, out var composedLength))
+        {
+            SetText(composed.AsSpan(0, composedLength));
+            return;
+        }
+        text = string.Format(CultureInfo.InvariantCulture, format, Text(number));
+    }
+
+    bool TryWrite(InfiniteFloat number, Span<char> destination, out int written) => (isFloat, isChineseNumerals) switch
+    {
+        (true, true) => number.TryWriteChineseNumerals(destination, InfiniteFloat.unitC, InfiniteFloat.LastUnitC, false, out written),
+        (true, false) => number.TryWrite(destination, InfiniteFloat.unit, false, 1, 3, out written),
+        (false, true) => number.TryWriteChineseNumerals(destination, InfiniteFloat.unitC, InfiniteFloat.LastUnitC, true, out written),
+        _ => number.TryWrite(destination, InfiniteFloat.unit, true, decimalCount, minUnitIndex, out written),
+    };
 
     string Text(InfiniteFloat number) => (isFloat, isChineseNumerals) switch
     {

@@ -21,6 +21,19 @@ public class NumberTextTests
     }
 
     [Theory]
+    [InlineData("{0}", "9.9e40")]
+    [InlineData("<b>{0}</b> and {0}", "1.2万")]
+    [InlineData("{{{0}}}", "")]
+    public void A_format_with_a_text_item_reads_as_string_Format_writes_it(string format, string item)
+    {
+        var buffer = new char[2];
+
+        Assert.True(NumberText.TryCompose(format, item.AsSpan(), ref buffer, out var length));
+
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, format, item), new string(buffer, 0, length));
+    }
+
+    [Theory]
     [InlineData("{1}")]
     [InlineData("{0:N0}")]
     [InlineData("{0")]
@@ -48,5 +61,9 @@ public class NumberTextTests
         Assert.Equal("42%", label.text);
         label.SetText("{0}%", 7);
         Assert.Equal(2, label.GetLayout().Glyphs.Count);
+
+        label.SetText("42%".AsSpan());
+        Assert.Equal(asText, label.GetLayout().Glyphs.Select(g => (g.Codepoint, g.X)).ToArray());
+        Assert.Equal("42%", label.text);
     }
 }
