@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Sketchbeasts.Engine;
@@ -77,13 +78,35 @@ public sealed class Node : EngineObject
             return;
         }
         activeInHierarchy = now;
-        foreach (var component in components.ToArray())
+        // Over copies, as the callbacks may add or remove components and children; borrowed, so that showing and
+        // hiding allocate nothing.
+        var componentCount = components.Count;
+        var componentsNow = ArrayPool<Component>.Shared.Rent(componentCount);
+        components.CopyTo(componentsNow);
+        try
         {
-            component.HierarchyActiveChanged(now);
+            for (var i = 0; i < componentCount; i++)
+            {
+                componentsNow[i].HierarchyActiveChanged(now);
+            }
         }
-        foreach (var child in children.ToArray())
+        finally
         {
-            child.RefreshActive(now);
+            ArrayPool<Component>.Shared.Return(componentsNow, clearArray: true);
+        }
+        var childCount = children.Count;
+        var childrenNow = ArrayPool<Node>.Shared.Rent(childCount);
+        children.CopyTo(childrenNow);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                childrenNow[i].RefreshActive(now);
+            }
+        }
+        finally
+        {
+            ArrayPool<Node>.Shared.Return(childrenNow, clearArray: true);
         }
     }
 
