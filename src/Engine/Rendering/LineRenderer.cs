@@ -78,6 +78,26 @@ public sealed class LineRenderer : Renderer
     public Vector3 GetPosition(int index) =>
         (uint)index < (uint)count ? positions[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
+    /// <summary>Makes room for that many points now, so that a line growing up to them allocates nothing while it is drawn.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity > positions.Length)
+        {
+            Array.Resize(ref positions, capacity);
+        }
+        EnsureDrawRoom();
+    }
+
+    void EnsureDrawRoom()
+    {
+        if (pixels.Length < positions.Length)
+        {
+            pixels = new Vector2[positions.Length];
+            along = new float[positions.Length];
+            kept = new int[positions.Length];
+        }
+    }
+
     /// <summary>Sets the count and the points at once.</summary>
     public void SetPositions(ReadOnlySpan<Vector3> points)
     {
@@ -98,12 +118,7 @@ public sealed class LineRenderer : Renderer
         {
             return;
         }
-        if (pixels.Length < count)
-        {
-            pixels = new Vector2[positions.Length];
-            along = new float[positions.Length];
-            kept = new int[positions.Length];
-        }
+        EnsureDrawRoom();
         var m = useWorldSpace ? context.WorldToPixel : Node.WorldMatrix * context.WorldToPixel;
         var total = 0f;
         for (var i = 0; i < count; i++)

@@ -226,6 +226,44 @@ public class DrawingTests
     }
 
     [Fact]
+    public void A_line_given_room_ahead_grows_point_by_point_and_is_drawn_without_allocating()
+    {
+        using var test = new TestHost();
+        NewCamera(new Vector3(0, 0, -10));
+        var points = new Vector3[512];
+        LineRenderer? line = null;
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = new Vector3(MathF.Cos(i * 0.1f) * 3f, MathF.Sin(i * 0.1f) * 3f, 0);
+        }
+        var system = GraphicsSystem.Current;
+        // A first stroke lets the frame's shared draw list reach its size; the second, a new line as each stroke
+        // is, is the steady state.
+        var allocated = 0L;
+        for (var stroke = 0; stroke < 2; stroke++)
+        {
+            if (line != null)
+            {
+                EngineObject.Destroy(line.Node);
+                test.Step();
+            }
+            line = new Node($"Line{stroke}").AddComponent<LineRenderer>();
+            line.EnsureCapacity(points.Length);
+            for (var count = 2; count <= points.Length; count++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                line.SetPositions(points.AsSpan(0, count));
+                system.BuildFrame(system.FrameList);
+                allocated += stroke == 1 ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+            }
+        }
+
+        Assert.Equal(points.Length, line!.positionCount);
+        Assert.Equal(points[^1], line.GetPosition(points.Length - 1));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Polygon_colliders_keep_their_paths_and_test_points_in_world_space()
     {
         using var test = new TestHost();
