@@ -20,4 +20,9 @@ public sealed class WorldLabelWithCountUpInt : WorldText
     public void CountUpAnimation(string format, int toValue, float duration) => CountUpAnimation(format, toValue, duration, ActionExtensions.EmptyAction);
 
     public void CountUpAnimation(string format, int toValue, float duration, Action callback) => counter.CountIntTo(format, toValue, duration, callback);
+
+    protected override void Update() => counter.Step();
+
+    // A hidden label's count ends where it stands.
+    protected override void OnDisable() => counter.Stop();
 }
