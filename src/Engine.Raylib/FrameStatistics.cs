@@ -80,17 +80,31 @@ public sealed class FrameStatistics
             """);
     }
 
-    /// <summary>Durations counted in 10 µs steps up to one second (longer ones in the last step): percentiles at no cost per sample.</summary>
+    /// <summary>
+    /// Durations counted in 10 µs steps up to 50 ms and in 1 ms steps from there to one second (longer ones in the
+    /// last step): percentiles at no cost per sample, in arrays small enough to stay off the large-object heap.
+    /// </summary>
     sealed class Histogram
     {
-        const double Step = 10e-6;
-        readonly int[] counts = new int[100_001];
+        const double FineStep = 10e-6;
+        const double CoarseStep = 1e-3;
+        const double FineEnd = 0.05;
+        readonly int[] fine = new int[(int)Math.Round(FineEnd / FineStep)];
+        readonly int[] coarse = new int[(int)Math.Round((1.0 - FineEnd) / CoarseStep) + 1];
 
         public int Count { get; private set; }
 
         public void Add(double seconds)
         {
-            counts[Math.Clamp((int)(seconds / Step + 0.5), 0, counts.Length - 1)]++;
+            var step = (int)(seconds / FineStep + 0.5);
+            if (step < fine.Length)
+            {
+                fine[Math.Max(step, 0)]++;
+            }
+            else
+            {
+                coarse[Math.Clamp((int)((seconds - FineEnd) / CoarseStep + 0.5), 0, coarse.Length - 1)]++;
+            }
             Count++;
         }
 
@@ -102,15 +116,23 @@ public sealed class FrameStatistics
             }
             var rank = Math.Max(1, (long)Math.Ceiling(fraction * Count));
             long seen = 0;
-            for (var i = 0; i < counts.Length; i++)
+            for (var i = 0; i < fine.Length; i++)
             {
-                seen += counts[i];
+                seen += fine[i];
                 if (seen >= rank)
                 {
-                    return i * Step;
+                    return i * FineStep;
                 }
             }
-            return (counts.Length - 1) * Step;
+            for (var i = 0; i < coarse.Length; i++)
+            {
+                seen += coarse[i];
+                if (seen >= rank)
+                {
+                    return FineEnd + i * CoarseStep;
+                }
+            }
+            return FineEnd + (coarse.Length - 1) * CoarseStep;
         }
     }
 }

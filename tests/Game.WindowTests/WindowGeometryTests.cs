@@ -51,4 +51,21 @@ public class WindowGeometryTests
         Assert.Matches(@"after frame 120: [\d.]+ B per frame \(\d+ of 80 frames allocated\)", summary);
         Assert.Matches(@"gen2 \d+; peak memory: [\d.]+ MiB", summary);
     }
+
+    [Theory]
+    [InlineData(0.5, 0.050)]
+    [InlineData(0.9, 0.090)]
+    [InlineData(0.99, 1.0)]
+    public void Long_frames_count_in_whole_milliseconds_up_to_a_second(double fraction, double expected)
+    {
+        var statistics = new FrameStatistics();
+        // Frames of 1 ms to 98 ms, then two stalls longer than a second.
+        var seconds = Enumerable.Range(1, 98).Select(i => i / 1000.0).Append(1.5).Append(3.0);
+        foreach (var frame in seconds.Prepend(0))
+        {
+            statistics.Add(0, 0, 0, 0, double.NaN, frame == 0 ? null : frame);
+        }
+
+        Assert.Equal(expected, statistics.Percentile(fraction), 6);
+    }
 }
