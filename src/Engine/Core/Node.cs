@@ -78,35 +78,27 @@ public sealed class Node : EngineObject
             return;
         }
         activeInHierarchy = now;
-        // Over copies, as the callbacks may add or remove components and children; borrowed, so that showing and
-        // hiding allocate nothing.
-        var componentCount = components.Count;
-        var componentsNow = ArrayPool<Component>.Shared.Rent(componentCount);
-        components.CopyTo(componentsNow);
+        // Over copies, as the callbacks may add or remove components and children.
+        ForEachOfCopy(components, now, static (component, active) => component.HierarchyActiveChanged(active));
+        ForEachOfCopy(children, now, static (child, active) => child.RefreshActive(active));
+    }
+
+    /// <summary>Calls back for each item of a borrowed copy of the list, so that showing and hiding allocate nothing.</summary>
+    static void ForEachOfCopy<T>(List<T> list, bool active, Action<T, bool> call)
+    {
+        var count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
         try
         {
-            for (var i = 0; i < componentCount; i++)
+            for (var i = 0; i < count; i++)
             {
-                componentsNow[i].HierarchyActiveChanged(now);
+                call(copy[i], active);
             }
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(componentsNow, clearArray: true);
-        }
-        var childCount = children.Count;
-        var childrenNow = ArrayPool<Node>.Shared.Rent(childCount);
-        children.CopyTo(childrenNow);
-        try
-        {
-            for (var i = 0; i < childCount; i++)
-            {
-                childrenNow[i].RefreshActive(now);
-            }
-        }
-        finally
-        {
-            ArrayPool<Node>.Shared.Return(childrenNow, clearArray: true);
+            ArrayPool<T>.Shared.Return(copy, clearArray: true);
         }
     }
 
