@@ -19,6 +19,9 @@ public sealed class LanguageConfig : ConfigBase<LanguageConfig>
     {
         public string Key = "";
         public string[] LangStr = [];
+
+        /// <summary>The entry reads alike in every language on purpose (a figure's form, a name, "OK").</summary>
+        public bool SameInEveryLanguage;
     }
 
     public bool IsDebug;

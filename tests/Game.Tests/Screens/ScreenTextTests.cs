@@ -1,0 +1,42 @@
+using Sketchbeasts.Game.Data;
+
+namespace Sketchbeasts.Game.Tests.Screens;
+
+/// <summary>Every screen and dialog in every language: each text a player sees fits its box and comes from the language table.</summary>
+public class ScreenTextTests
+{
+    [Theory]
+    [InlineData(SystemLanguage.ChineseSimplified)]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.Japanese)]
+    public void Every_visible_text_fits_its_box_and_comes_from_the_language_table(SystemLanguage language)
+    {
+        var problems = new List<string>();
+        var visited = new List<string>();
+        ScreenTour? tour = null;
+        tour = new ScreenTour(language, screen =>
+        {
+            visited.Add(screen);
+            var table = LanguageConfig.Instance;
+            var texts = new LanguageTableTexts(table);
+            foreach (var seen in ScreenTexts.Visible(tour!.Game.Runtime))
+            {
+                if (ScreenTexts.Overflow(seen) is { } overflow)
+                {
+                    problems.Add($"{screen}: \"{seen.Text}\" ({seen.Where}) {overflow}");
+                }
+                if (texts.Check(seen.Text, table.LangIndex) is { } untranslated)
+                {
+                    problems.Add($"{screen}: \"{seen.Text}\" ({seen.Where}) {untranslated}");
+                }
+            }
+        });
+        using (tour)
+        {
+            tour.Run();
+        }
+
+        Assert.True(problems.Count == 0, $"{problems.Count} problems:\n{string.Join('\n', problems.Distinct())}");
+        Assert.Contains("defeat", visited);
+    }
+}

@@ -1,0 +1,207 @@
+using Sketchbeasts.Game.Battle;
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Draw;
+using Sketchbeasts.Game.Economy;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Scenes;
+using Sketchbeasts.Game.Sdk;
+using Sketchbeasts.Game.Tests.DrawScene;
+
+namespace Sketchbeasts.Game.Tests.Screens;
+
+/// <summary>
+/// Plays through every screen and dialog of the game on the headless host, with the pointer and the back key as a
+/// player would, and stops at each one so that a test can look at what is shown.
+/// </summary>
+sealed class ScreenTour : IDisposable
+{
+    readonly Action<string> stop;
+
+    public ScreenTour(SystemLanguage language, Action<string> stop)
+    {
+        this.stop = stop;
+        Game = new GameHost(language);
+        ZMBSDKSettings.Register(Game.Runtime, new ZMBSDKSettings
+        {
+            Layer = ZMBSDKLayerKind.Desktop,
+            ReadyRate = 1,
+            LoadSeconds = 0,
+            RandomSeed = 5,
+        });
+        BattleScene.Register(Game.Runtime);
+    }
+
+    public GameHost Game { get; }
+
+    HeadlessHost Host => Game.Host;
+
+    static ZMBDesktopAdOverlay Adverts => ZMBDesktopAdOverlay.Instance;
+
+    void Until(Func<bool> condition, string what, int frames = 3600)
+    {
+        // The stand-in's adverts answer from their own thread; give it a moment between frames.
+        for (var i = 0; i < frames && !condition(); i++)
+        {
+            if (i % 30 == 29)
+            {
+                Thread.Sleep(1);
+            }
+            Host.Step();
+        }
+        Assert.True(condition(), $"never: {what}");
+    }
+
+    /// <summary>Lets an opening dialog finish popping in, then stops.</summary>
+    void Stop(string screen)
+    {
+        Host.StepSeconds(0.5f);
+        stop(screen);
+    }
+
+    public void Run()
+    {
+        SceneManager.LoadScene(GameSetup.StartupSceneName);
+        StageOne();
+        StageWithTheMultiplier();
+        LostStage();
+    }
+
+    DrawManager OpenedDraw()
+    {
+        Until(() => DrawManager.ExistsInstance && Game.IsLoaded(GameScenes.Draw) && DrawManager.Instance.upgradeUI.ActiveSelf, "the draw scene");
+        Host.Step(2);
+        return DrawManager.Instance;
+    }
+
+    void StageOne()
+    {
+        var draw = OpenedDraw();
+        Stop("draw, stage 1");
+
+        Game.Tap(draw.settingsButton);
+        Until(() => Component.FindAnyObjectOfType<SettingsDialogManager>() != null, "the settings");
+        Stop("settings");
+        Game.Tap(Component.FindAnyObjectOfType<SettingsDialogManager>()!.Node.Find("Card/CloseButton")!.GetComponent<Button>()!);
+        Until(() => !Game.IsLoaded(GameScenes.SettingsDialog), "the settings closing");
+
+        Game.Tap(draw.collectionButton!);
+        Until(() => Component.FindAnyObjectOfType<MonsterListDialogManager>() != null, "the collection");
+        Stop("monster collection");
+        Host.PressBack();
+        Until(() => !Game.IsLoaded(GameScenes.MonsterListDialog), "the collection closing");
+
+        Host.PressBack();
+        Until(() => Component.FindAnyObjectOfType<ApplicationExitConfirmDialogManager>() != null, "the exit question");
+        Stop("exit question");
+        Game.Tap(Component.FindAnyObjectOfType<ApplicationExitConfirmDialogManager>()!.Text4.Node.Parent!.GetComponent<Button>()!);
+        Until(() => !Game.IsLoaded(GameScenes.ApplicationExitConfirmDialog), "the exit question closing");
+
+        UnableWatchVideoDialogManager.ShowDialog();
+        Until(() => Component.FindAnyObjectOfType<UnableWatchVideoDialogManager>() != null, "the no-advert notice");
+        Stop("no-advert notice");
+        Host.PressBack();
+        Until(() => !Game.IsLoaded(GameScenes.UnableWatchVideoDialog), "the notice closing");
+
+        var outline = draw.targetPositionArray;
+        Game.Trace(outline[..(outline.Length / 3)]);
+        Stop("drawing");
+        Game.Trace(outline);
+        Game.Trace(outline);
+        Until(() => draw.emptyInk.ActiveSelf, "the ink running out");
+        Stop("ink used up");
+
+        Game.Tap(draw.summonButton);
+        Host.StepSeconds(1.2f);
+        Stop("score");
+        var battle = UntilBattle();
+        Stop("battle");
+        Host.StepSeconds(6f);
+        Stop("attack guide");
+        Win(battle);
+        Stop("victory, first stages");
+        Game.Tap(battle.resultManager.resultRewardNoButton);
+        LeaveBattle();
+    }
+
+    void StageWithTheMultiplier()
+    {
+        var data = GameDataManager.GameData;
+        data.stage = 4;
+        data.powerLevel = 16;
+        TransitionManager.Instance.LoadScene(GameScenes.Draw);
+        var draw = OpenedDraw();
+        Stop("draw, stage 4");
+        Game.Trace(draw.targetPositionArray);
+        Game.Tap(draw.summonButton);
+        var battle = UntilBattle();
+        Win(battle);
+        Stop("victory with the multiplier");
+        Game.Tap(battle.resultManager.resultRewardYesButton);
+        SettleAdverts();
+        Until(() => Adverts.FullScreen != null, "the rewarded video");
+        Stop("rewarded video");
+        Until(() => Adverts.FullScreen == null, "the end of the video");
+        LeaveBattle();
+    }
+
+    void LostStage()
+    {
+        var data = GameDataManager.GameData;
+        data.stage = 5;
+        data.powerLevel = 1;
+        TransitionManager.Instance.LoadScene(GameScenes.Draw);
+        var draw = OpenedDraw();
+        Game.Trace(draw.targetPositionArray);
+        Game.Tap(draw.summonButton);
+        var battle = UntilBattle();
+        Game.Tap(battle.attackButton);
+        Until(() => Component.FindAnyObjectOfType<ContinueDialogManager>() is { } offer && offer.noButton.Node.ActiveSelf, "the revival offer");
+        Stop("revival offer");
+        Game.Tap(Component.FindAnyObjectOfType<ContinueDialogManager>()!.noButton);
+        Until(() => battle.resultLose.ActiveSelf && !Game.IsLoaded(GameScenes.ContinueDialog), "the defeat panel");
+        Stop("defeat");
+    }
+
+    BattleManager UntilBattle()
+    {
+        Until(() => BattleManager.ExistsInstance && BattleManager.Instance.battleState == BattleState.BattleWait, "the battle");
+        return BattleManager.Instance;
+    }
+
+    void Win(BattleManager battle)
+    {
+        Until(() =>
+        {
+            if (battle.attackButton.Node.ActiveInHierarchy && !battle.isPlayerAttacking && !battle.isSkillAttacking)
+            {
+                Game.Tap(battle.attackButton);
+            }
+            return battle.battleState is BattleState.Win or BattleState.Lose;
+        }, "the end of the fight");
+        Assert.Equal(BattleState.Win, battle.battleState);
+        Until(() => battle.resultManager.resultRewardPanel.ActiveSelf, "the result panel");
+    }
+
+    /// <summary>Lets the stand-in's thread answer everything asked so far, and its answers reach the game.</summary>
+    void SettleAdverts()
+    {
+        Assert.True(((ZMBNativeInterfaceDesktop)ZMBNativeInterface.Instance).WaitIdle(TimeSpan.FromSeconds(10)));
+        Host.Step(2);
+    }
+
+    /// <summary>After the reward: the interstitial, where one comes, then the next stage's drawing.</summary>
+    void LeaveBattle()
+    {
+        Until(() => !BattleManager.ExistsInstance && Game.IsLoaded(GameScenes.Draw), "the way back");
+        SettleAdverts();
+        if (Adverts.FullScreen != null)
+        {
+            Stop("interstitial");
+            Host.StepSeconds(3f);
+            Host.PressBack();
+        }
+        OpenedDraw();
+    }
+
+    public void Dispose() => Game.Dispose();
+}
