@@ -42,6 +42,7 @@ public sealed class LaunchSettings
         AdReadyRate = AdReadyRate,
         Mute = Mute,
         NtpServers = NtpServers,
+        Language = Language,
     };
 
     public static (int Width, int Height) ParseWindowSize(string text)

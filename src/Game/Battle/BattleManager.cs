@@ -97,9 +97,7 @@ public sealed class BattleManager : SceneSingleton<BattleManager>
 
         var gameData = GameDataManager.GameData;
         var stage = gameData.stage;
-        var language = LanguageConfig.Instance;
-        stageText.text = string.Format(CultureInfo.InvariantCulture, language.LangIndex == 0 ? "关卡{0}" : "Stage{0}", stage);
-        stageText.font = language.TMPFont;
+        LangText.Show(stageText, Const.StageTextKey, stage);
 
         isShowableAttackGuide = stage < Const.AttackGuideShowableStageLess;
         battleData = LocalCacheManager.Exists(Const.BattleDataTag)

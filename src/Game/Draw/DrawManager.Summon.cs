@@ -56,9 +56,8 @@ public sealed partial class DrawManager
         redrawButton.interactable = false;
         summonButton.interactable = false;
 
-        var language = LanguageConfig.Instance;
-        stageText.text = string.Format(CultureInfo.InvariantCulture, language.LangIndex == 0 ? "关卡{0}" : "Level{0}", gameData.stage);
-        stageText.font = language.TMPFont;
+        // One word for stages in each language, on this screen and in the battle.
+        LangText.Show(stageText, Const.StageTextKey, gameData.stage);
 
         stageData = GetStageData(gameData.stage);
         targetAccuracyText.text = string.Format(CultureInfo.InvariantCulture, "{0}%", stageData.targetAccuracy);

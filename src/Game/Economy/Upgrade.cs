@@ -160,7 +160,7 @@ public sealed class Upgrade : Component
 
     public void UpdateUI()
     {
-        levelText.text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", level);
+        LangText.Show(levelText, "Lv.{0}", level);
         var cost = getCostFunc(level).ToString(CultureInfo.InvariantCulture);
         foreach (var label in costTextArray)
         {
@@ -170,7 +170,7 @@ public sealed class Upgrade : Component
 
     public void LevelMax()
     {
-        levelText.text = "Max";
+        LangText.Show(levelText, "Max");
         foreach (var label in costTextArray)
         {
             label.text = "-";

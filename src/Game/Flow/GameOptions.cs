@@ -18,4 +18,7 @@ public sealed class GameOptions
     public bool Mute { get; init; }
 
     public IReadOnlyList<string> NtpServers { get; init; } = [];
+
+    /// <summary>The language the command line asked for: it wins over the one stored in the settings for this run.</summary>
+    public SystemLanguage? Language { get; init; }
 }

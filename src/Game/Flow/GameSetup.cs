@@ -9,6 +9,7 @@ public static class GameSetup
     {
         options ??= new GameOptions();
         NtpSettings.Use(options.NtpServers);
+        LanguageChoice.Forced = options.Language is { } language ? LanguageConfig.FromSystemLanguage(language) : null;
         SdkSetup.Register(runtime, SdkSettings(runtime, options));
         DataRegistration.Register(runtime, options.CipherKey);
         SoundResources.Register(runtime);

@@ -28,7 +28,6 @@ public static class BattleScene
 
     static void Build()
     {
-        var language = LanguageConfig.Instance;
         var rig = (Resources.Load<Template>(CameraRigTemplate.ResourcePath)
             ?? throw new InvalidOperationException("The camera rig is not registered.")).Instantiate();
         var cameraPivot = rig.GetComponent<CameraPivot>()!;
@@ -70,12 +69,12 @@ public static class BattleScene
         var attackButton = UiKit.Button("AttackButton", canvas, "ButtonOrange", new Vector2(-80, -690), new Vector2(560, 210), "", 72);
         UiKit.Picture("Sword", attackButton.Node, "Sword", new Vector2(0, 14), new Vector2(170, 170));
         attackButton.Node.SetActive(false);
-        var guide = BuildAttackGuide(canvas, language);
-        var skillButton = SkillButtonAt(canvas, language, new Vector2(370, -690));
+        var guide = BuildAttackGuide(canvas);
+        var skillButton = SkillButtonAt(canvas, new Vector2(370, -690));
         skillButton.Node.SetActive(false);
 
-        var result = ResultPanel.Build(canvas, language);
-        var lose = BuildLosePanel(canvas, language, out var retry);
+        var result = ResultPanel.Build(canvas);
+        var lose = BuildLosePanel(canvas, out var retry);
 
         var battle = new Node("BattleManager").AddComponent<BattleManager>();
         battle.stageText = stageText;
@@ -151,20 +150,18 @@ public static class BattleScene
     public static Material FlatColor(Color color) =>
         new(Shader.Find(ShaderRegistry.Silhouette) ?? throw new InvalidOperationException("The silhouette shader is missing.")) { color = color };
 
-    static SkillAttackButton SkillButtonAt(Node canvas, LanguageConfig language, Vector2 position)
+    static SkillAttackButton SkillButtonAt(Node canvas, Vector2 position)
     {
         var skill = Place<SkillAttackButton>(BattleWidgetTemplates.SkillAttackButtonPath, canvas, "SkillAttackButton", position);
-        var caption = UiKit.Label("Caption", skill.Node, new Vector2(0, -125), new Vector2(240, 60), language.GetLang("Skill"), 46, Color.white);
-        caption.font = language.TextFont;
+        UiKit.Label("Caption", skill.Node, new Vector2(0, -125), new Vector2(240, 60), "", 46, Color.white).Localize("Skill");
         UiKit.AddFeedback(skill.button!);
         return skill;
     }
 
-    static Node BuildAttackGuide(Node canvas, LanguageConfig language)
+    static Node BuildAttackGuide(Node canvas)
     {
         var guide = UiKit.Element("AttackGuide", canvas, Vector2.Zero, new Vector2(600, 400)).Node;
-        var label = UiKit.Label("GuideText", guide, new Vector2(-80, -470), new Vector2(700, 80), language.GetLang("Tap to attack!"), 54, Color.white);
-        label.font = language.TextFont;
+        UiKit.Label("GuideText", guide, new Vector2(-80, -470), new Vector2(700, 80), "", 54, Color.white).Localize("Tap to attack!");
         var hand = UiKit.Picture("TapHand", guide, "TapHand", new Vector2(60, -770), new Vector2(180, 180));
         hand.Node.AddComponent<BobOnEnable>();
         guide.SetActive(false);
@@ -180,25 +177,30 @@ public static class BattleScene
     }
 
     /// <summary>A card with its ribbon title over a veil that darkens what lies below and keeps taps from it.</summary>
-    public static RectTransform TitledCard(Node root, Vector2 position, Vector2 size, string title, LanguageConfig language)
+    public static RectTransform TitledCard(Node root, Vector2 position, Vector2 size, string titleKey)
     {
         UiKit.Veil(root);
         var card = UiKit.Card(root, position, size, out var titleText);
         UiKit.PopIn(card.Node);
-        titleText.text = title;
-        titleText.font = language.TextFont;
+        titleText.Localize(titleKey);
         return card;
     }
 
+    /// <summary>Moves a button's caption right of the advert icon on its left.</summary>
+    public static void MakeRoomForIcon(Button button, float iconWidth)
+    {
+        var caption = button.GetComponent<ButtonWithText>()!.textObject.rectTransform;
+        caption.offsetMin = new Vector2(iconWidth, caption.offsetMin.Y);
+    }
+
     /// <summary>The defeat card with the broken heart and the way back to the drawing.</summary>
-    static Node BuildLosePanel(Node canvas, LanguageConfig language, out Button retry)
+    static Node BuildLosePanel(Node canvas, out Button retry)
     {
         var root = Overlay(canvas, "ResultLose");
-        var card = TitledCard(root, new Vector2(0, 80), new Vector2(860, 900), language.GetLang("Defeat"), language);
+        var card = TitledCard(root, new Vector2(0, 80), new Vector2(860, 900), "Defeat");
         UiKit.Picture("BrokenHeart", card.Node, "BrokenHeart", new Vector2(0, 150), new Vector2(260, 260));
         UiKit.Element("NativeArea", card.Node, new Vector2(0, -70), new Vector2(760, 160));
-        retry = UiKit.Button("RetryButton", card.Node, "ButtonGreen", new Vector2(0, -300), new Vector2(460, 160), language.GetLang("Retry"), 64);
-        retry.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
+        retry = UiKit.Button("RetryButton", card.Node, "ButtonGreen", new Vector2(0, -300), new Vector2(460, 160), "", 64).Localize("Retry");
         root.SetActive(false);
         return root;
     }

@@ -50,7 +50,6 @@ public static class DrawScene
 
     static void Build()
     {
-        var language = LanguageConfig.Instance;
         var camera = BuildWorld();
         var drawSpritePivot = new Node("DrawSpritePivot") { LocalPosition = OutlineCentre };
         var summonStage = new Node("SummonStage") { LocalPosition = OutlineCentre };
@@ -77,22 +76,19 @@ public static class DrawScene
         var gauge = BuildInkGauge(canvas, out var emptyInk);
         var upgradeUI = UiKit.Fill("UpgradeUI", canvas).Node;
         // The hint goes with the upgrade panel when the first stroke begins.
-        var hint = UiKit.Label("Hint", upgradeUI, new Vector2(0, -457), new Vector2(900, 50), language.GetLang("Trace the outline!"), 40, UiKit.Ink);
-        hint.font = language.TextFont;
-        var inkUpgrade = BuildUpgradeCard(upgradeUI, "InkUpgrade", "InkBottle", language.GetLang("Ink"), new Vector2(-330, -640));
-        var powerUpgrade = BuildUpgradeCard(upgradeUI, "PowerUpgrade", "Sword", language.GetLang("Power"), new Vector2(0, -640));
-        var healthUpgrade = BuildUpgradeCard(upgradeUI, "HealthUpgrade", "Heart", language.GetLang("Health"), new Vector2(330, -640));
+        UiKit.Label("Hint", upgradeUI, new Vector2(0, -457), new Vector2(900, 50), "", 40, UiKit.Ink).Localize("Trace the outline!");
+        var inkUpgrade = BuildUpgradeCard(upgradeUI, "InkUpgrade", "InkBottle", "Ink", new Vector2(-330, -640));
+        var powerUpgrade = BuildUpgradeCard(upgradeUI, "PowerUpgrade", "Sword", "Power", new Vector2(0, -640));
+        var healthUpgrade = BuildUpgradeCard(upgradeUI, "HealthUpgrade", "Heart", "Health", new Vector2(330, -640));
         var guide = UiKit.Picture("UpgradeGuide", upgradeUI, "TapHand", new Vector2(70, -712), new Vector2(170, 170));
         guide.Node.AddComponent<BobOnEnable>();
         guide.Node.SetActive(false);
 
         var summonUI = UiKit.Fill("SummonUI", canvas).Node;
-        var redraw = UiKit.Button("RedrawButton", summonUI, "ButtonBlue", new Vector2(-250, -640), new Vector2(400, 150), language.GetLang("Redraw"), 58);
-        var summon = UiKit.Button("SummonButton", summonUI, "ButtonOrange", new Vector2(220, -640), new Vector2(460, 170), language.GetLang("Summon"), 66);
+        var redraw = UiKit.Button("RedrawButton", summonUI, "ButtonBlue", new Vector2(-250, -640), new Vector2(400, 150), "", 58).Localize("Redraw");
+        var summon = UiKit.Button("SummonButton", summonUI, "ButtonOrange", new Vector2(220, -640), new Vector2(460, 170), "", 66).Localize("Summon");
         redraw.GetComponent<ButtonEventReceiver>()!.onClickPlaySEFilename = SoundNames.Cancel;
         summon.GetComponent<ButtonEventReceiver>()!.onClickPlaySEFilename = SoundNames.Summon;
-        redraw.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
-        summon.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
         summonUI.SetActive(false);
 
         var success = BuildBurst(canvas, "SuccessEffect", "SkillStar", Color.white);
@@ -207,8 +203,7 @@ public static class DrawScene
         gauge.gauge = fill.rectTransform;
 
         var empty = UiKit.Block("EmptyInk", canvas, new Vector2(30, -300), new Vector2(300, 64), new Color(0.86f, 0.25f, 0.28f, 0.92f));
-        var emptyText = UiKit.Label("EmptyInkText", empty.Node, new Vector2(0, 2), new Vector2(300, 64), LanguageConfig.Instance.GetLang("Ink") + " 0%", 42, Color.white);
-        emptyText.font = LanguageConfig.Instance.TextFont;
+        UiKit.Label("EmptyInkText", empty.Node, new Vector2(0, 2), new Vector2(300, 64), "", 42, Color.white).Localize("Ink {0}%", 0);
         empty.Node.AddComponent<PopInOnEnable>();
         empty.Node.SetActive(false);
         emptyInk = empty.Node;
@@ -230,14 +225,13 @@ public static class DrawScene
         return pill;
     }
 
-    static Upgrade BuildUpgradeCard(Node parent, string name, string icon, string caption, Vector2 position)
+    static Upgrade BuildUpgradeCard(Node parent, string name, string icon, string captionKey, Vector2 position)
     {
         var card = UiKit.Picture(name, parent, "Panel", position, new Vector2(300, 300));
         card.preserveAspect = false;
         card.raycastTarget = true;
         UiKit.Picture("Icon", card.Node, icon, new Vector2(-78, 66), new Vector2(104, 104));
-        var title = UiKit.Label("Name", card.Node, new Vector2(52, 98), new Vector2(160, 56), caption, 38, UiKit.Ink);
-        title.font = LanguageConfig.Instance.TextFont;
+        UiKit.Label("Name", card.Node, new Vector2(52, 98), new Vector2(160, 56), "", 38, UiKit.Ink).Localize(captionKey);
         var level = UiKit.Label("Level", card.Node, new Vector2(52, 42), new Vector2(160, 60), "Lv.1", 46, new Color(0.55f, 0.35f, 0.2f));
 
         var face = UiKit.Picture("Face", card.Node, "ButtonGreen", new Vector2(0, -72), new Vector2(260, 104));
@@ -247,8 +241,7 @@ public static class DrawScene
         var costText = UiKit.Label("CostText", cost, new Vector2(26, 8), new Vector2(150, 70), "0", 48, Color.white);
         var ad = UiKit.Fill("Ad", face.Node).Node;
         UiKit.Picture("AdIcon", ad, "AdVideo", new Vector2(-72, 6), new Vector2(72, 72));
-        var free = UiKit.Label("Free", ad, new Vector2(28, 8), new Vector2(150, 70), LanguageConfig.Instance.GetLang("Free"), 44, Color.white);
-        free.font = LanguageConfig.Instance.TextFont;
+        UiKit.Label("Free", ad, new Vector2(28, 8), new Vector2(150, 70), "", 44, Color.white).Localize("Free");
         ad.SetActive(false);
 
         var button = card.Node.AddComponent<Button>();

@@ -12,11 +12,11 @@ public static class ResultPanel
     static readonly Color BandColor2 = new(1f, 0.62f, 0.25f);
     static readonly Color BandColor3 = new(0.95f, 0.3f, 0.35f);
 
-    public static ResultManager Build(Node canvas, LanguageConfig language)
+    public static ResultManager Build(Node canvas)
     {
         var root = BattleScene.Overlay(canvas, "ResultRewardPanel");
         var size = new Vector2(900, 1180);
-        var card = BattleScene.TitledCard(root, new Vector2(0, 60), size, language.GetLang("Victory"), language);
+        var card = BattleScene.TitledCard(root, new Vector2(0, 60), size, "Victory");
 
         var winNormal = UiKit.Element("WinNormal", card.Node, Vector2.Zero, size).Node;
         var nativeArea = UiKit.Element("NativeArea", winNormal, new Vector2(0, 340), new Vector2(780, 200));
@@ -32,13 +32,12 @@ public static class ResultPanel
 
         var roller = BuildRoller(card.Node, new Vector2(0, -110));
 
-        var yes = UiKit.Button("ResultRewardYesButton", card.Node, "ButtonGreen", new Vector2(0, -300), new Vector2(560, 160), "      " + language.GetLang("Claim"), 62);
-        yes.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
-        UiKit.Picture("AdIcon", yes.Node, "AdVideo", new Vector2(-150, 10), new Vector2(110, 110));
+        var yes = UiKit.Button("ResultRewardYesButton", card.Node, "ButtonGreen", new Vector2(0, -300), new Vector2(560, 160), "", 62).Localize("Claim");
+        UiKit.Picture("AdIcon", yes.Node, "AdVideo", new Vector2(-190, 10), new Vector2(110, 110));
+        BattleScene.MakeRoomForIcon(yes, 150);
         // Where the advert is not offered, the plain reward's button is the only way on.
         var onlyPlain = GameDataManager.GameData.stage <= ResultManager.LastPlainOnlyStage;
-        var no = UiKit.Button("ResultRewardNoButton", card.Node, "ButtonBlue", new Vector2(0, -470), new Vector2(420, 130), language.GetLang(onlyPlain ? "Claim" : "No, thanks"), 50);
-        no.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
+        var no = UiKit.Button("ResultRewardNoButton", card.Node, "ButtonBlue", new Vector2(0, -470), new Vector2(420, 130), "", 50).Localize(onlyPlain ? "Claim" : "No, thanks");
         UiKit.Picture("GemMark", card.Node, "Gem", new Vector2(260, -470), new Vector2(56, 56));
         var gemContinue = UiKit.Label("ResultGemContinueText", card.Node, new Vector2(350, -470), new Vector2(130, 56), "+0", 38, UiKit.Ink);
         gemContinue.alignment = TextAlignment.MiddleLeft;
@@ -67,12 +66,12 @@ public static class ResultPanel
         var frame = UiKit.Block("MultipleRoller", parent, position, new Vector2(RollHalfWidth * 2f + 24f, 124f), UiKit.Ink);
         var roller = frame.Node.AddComponent<MultipleRoller>();
         roller.mRollArea = (-RollHalfWidth, RollHalfWidth);
-        Band(frame.Node, "x1.5", roller.m1_5XArea, BandColor1_5);
-        Band(frame.Node, "x2", roller.m2XArea, BandColor2);
-        Band(frame.Node, "x3", roller.m3XArea, BandColor3);
+        Band(frame.Node, "1.5", roller.m1_5XArea, BandColor1_5);
+        Band(frame.Node, "2", roller.m2XArea, BandColor2);
+        Band(frame.Node, "3", roller.m3XArea, BandColor3);
         if (roller.m1_5XArea.to < RollHalfWidth)
         {
-            Band(frame.Node, "x1", (roller.m1_5XArea.to, RollHalfWidth), BandColor1);
+            Band(frame.Node, "1", (roller.m1_5XArea.to, RollHalfWidth), BandColor1);
         }
         var needle = UiKit.Block("Needle", frame.Node, Vector2.Zero, new Vector2(16f, 150f), Color.white);
         UiKit.Block("Tip", needle.Node, new Vector2(0, 80), new Vector2(36, 24), Color.white);
@@ -81,7 +80,7 @@ public static class ResultPanel
     }
 
     /// <summary>One multiplier's band on both sides of the centre.</summary>
-    static void Band(Node frame, string label, (float from, float to) area, Color color)
+    static void Band(Node frame, string times, (float from, float to) area, Color color)
     {
         var to = MathF.Min(area.to, RollHalfWidth);
         var width = to - area.from;
@@ -93,8 +92,8 @@ public static class ResultPanel
         {
             var centre = side == 0f ? 0f : side * (area.from + width / 2f);
             var bandWidth = side == 0f ? to * 2f : width;
-            var band = UiKit.Block("Band" + label, frame, new Vector2(centre, 0), new Vector2(bandWidth, 100f), color);
-            UiKit.Label("Label", band.Node, Vector2.Zero, new Vector2(MathF.Max(bandWidth, 80f), 80f), label, 40, Color.white);
+            var band = UiKit.Block("Bandx" + times, frame, new Vector2(centre, 0), new Vector2(bandWidth, 100f), color);
+            UiKit.Label("Label", band.Node, Vector2.Zero, new Vector2(MathF.Max(bandWidth, 80f), 80f), "", 40, Color.white).Localize("x{0}", times);
         }
     }
 }

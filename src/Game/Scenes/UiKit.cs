@@ -58,7 +58,7 @@ public static class UiKit
     {
         var label = ShowcaseBuilder.Label<T>(name, parent, anchor ?? Center, position, size, text, fontSize, color);
         label.enableWordWrapping = false;
-        return label;
+        return label.FitToBox();
     }
 
     public static UiText Label(string name, Node parent, Vector2 position, Vector2 size, string text, float fontSize, Color color, Vector2? anchor = null) =>

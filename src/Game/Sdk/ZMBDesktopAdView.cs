@@ -41,7 +41,15 @@ public sealed class ZMBDesktopAdView : Component
         ShowcaseBuilder.Panel(name, parent, anchor, position, size, color);
 
     static UiText Label(Node parent, Vector2 position, Vector2 size, string text, float fontSize, Color color) =>
-        ShowcaseBuilder.Label<UiText>("Label", parent, new Vector2(0.5f, 0.5f), position, size, text, fontSize, color);
+        ShowcaseBuilder.Label<UiText>("Label", parent, new Vector2(0.5f, 0.5f), position, size, text, fontSize, color).FitToBox();
+
+    static UiText Localized(UiText label, string key)
+    {
+        LangText.Show(label, key);
+        return label;
+    }
+
+    static string Text(string key) => LanguageConfig.Instance.GetLang(key);
 
     void BuildBanner()
     {
@@ -50,15 +58,15 @@ public sealed class ZMBDesktopAdView : Component
         strip.rectTransform.anchorMax = new Vector2(1f, 0f);
         strip.rectTransform.sizeDelta = new Vector2(0, 160);
         Panel("Badge", strip.Node, new Vector2(0f, 0.5f), new Vector2(90, 0), new Vector2(120, 64), Accent);
-        Label(strip.Node, new Vector2(-450, 0), new Vector2(120, 64), "AD", 40, Ink);
-        Label(strip.Node, new Vector2(70, 0), new Vector2(880, 140), "Advert stand-in · banner", 44, Paper);
+        Localized(Label(strip.Node, new Vector2(-450, 0), new Vector2(110, 64), "", 40, Ink), "AD");
+        Localized(Label(strip.Node, new Vector2(70, 0), new Vector2(880, 140), "", 44, Paper), "Advert stand-in · banner");
         banner = strip.Node;
     }
 
     void BuildNative()
     {
         var card = Panel("Native", Node, Vector2.Zero, Vector2.Zero, new Vector2(100, 100), Paper);
-        Label(card.Node, Vector2.Zero, new Vector2(600, 90), "Sponsored · native advert", 40, Ink).rectTransform.Stretch();
+        Localized(Label(card.Node, Vector2.Zero, new Vector2(600, 90), "", 40, Ink), "Sponsored · native advert").rectTransform.Stretch();
         nativeRect = card.rectTransform;
         native = card.Node;
     }
@@ -85,7 +93,7 @@ public sealed class ZMBDesktopAdView : Component
         var button = close.Node.AddComponent<Button>();
         button.targetGraphic = close;
         button.onClick.AddListener(() => overlay.CloseFullScreen());
-        Label(close.Node, Vector2.Zero, new Vector2(340, 100), "Close", 48, Ink);
+        Localized(Label(close.Node, Vector2.Zero, new Vector2(340, 100), "", 48, Ink), "Close");
         closeButton = close.Node;
         fullScreen = backdrop.Node;
     }
@@ -126,18 +134,18 @@ public sealed class ZMBDesktopAdView : Component
         var seconds = ((int)MathF.Ceiling(advert.Remaining)).ToString(CultureInfo.InvariantCulture);
         if (advert.IsRewarded)
         {
-            fullScreenTitle.text = "Rewarded video";
+            fullScreenTitle.text = Text("Rewarded video");
             countdown.text = seconds;
             countdown.fontSize = 200;
-            hint.text = "Watch to the end for the reward.\nEsc skips it without the reward.";
+            hint.text = Text("Watch to the end for the reward.\nEsc skips it without the reward.");
             closeButton.SetActive(false);
         }
         else
         {
-            fullScreenTitle.text = "Advertisement";
-            countdown.text = advert.CanClose ? "Sketchbeasts" : seconds;
+            fullScreenTitle.text = Text("Advertisement");
+            countdown.text = advert.CanClose ? Text("Sketchbeasts") : seconds;
             countdown.fontSize = advert.CanClose ? 96 : 200;
-            hint.text = advert.CanClose ? "Tap to continue" : "You can close this in a moment";
+            hint.text = Text(advert.CanClose ? "Tap to continue" : "You can close this in a moment");
             closeButton.SetActive(advert.CanClose);
         }
     }
