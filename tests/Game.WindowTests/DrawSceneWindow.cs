@@ -35,6 +35,9 @@ static class DrawSceneWindow
 
     public sealed record Click(Func<Component> Target) : Step;
 
+    /// <summary>The mouse's back button, which the game reads as the back key whichever window has the keyboard.</summary>
+    public sealed record Back : Step;
+
     public sealed record Do(Action Action) : Step;
 
     /// <summary>Saves the frame as it is drawn.</summary>
@@ -55,8 +58,10 @@ static class DrawSceneWindow
         new(new StopwatchClock(), runner, environment: name => name == "HOME" ? dataPath : Environment.GetEnvironmentVariable(name));
 
     /// <summary>Runs the script in a window, then quits, and returns the frame times.</summary>
-    public static FrameStatistics Run(string dataPath, SystemLanguage language, Action<GameData> seed, IReadOnlyList<Step> script, ICommandRunner? runner = null)
+    public static FrameStatistics Run(string dataPath, SystemLanguage language, Action<GameData> seed, IReadOnlyList<Step> script, ICommandRunner? runner = null,
+        (int Width, int Height)? size = null, int quitAfterFrames = 3600)
     {
+        windowSize = size ?? (Width, Height);
         var options = new HostOptions
         {
             DataPath = dataPath,
@@ -74,11 +79,13 @@ static class DrawSceneWindow
             StartScene = nameof(GameScenes.Draw),
         };
         // Full scale whatever the shared machine's frame rate, so the screenshots are alike from run to run.
-        var window = new WindowOptions { Size = (Width, Height), QuitAfterFrames = 3600, Title = Title, RenderScale = 1f };
+        var window = new WindowOptions { Size = windowSize, QuitAfterFrames = quitAfterFrames, Title = Title, RenderScale = 1f };
         using var host = new RaylibHost(options, window);
         host.Run();
         return host.Statistics;
     }
+
+    static (int Width, int Height) windowSize = (Width, Height);
 
     /// <summary>
     /// Plays the script, a step at a time. The xdotool calls run in order on a thread of their own, so frames do not
@@ -132,7 +139,7 @@ static class DrawSceneWindow
                 {
                     Xdotool(arguments[0] switch
                     {
-                        "mouseup" => arguments,
+                        "mouseup" or "click" => arguments,
                         "windowfocus" => [.. arguments, windowId],
                         _ => ["mousemove", "--window", windowId, .. arguments],
                     });
@@ -160,8 +167,14 @@ static class DrawSceneWindow
             return output;
         }
 
-        static string[] At(Vector2 screen, params string[] then) =>
-            [((int)screen.X).ToString(CultureInfo.InvariantCulture), ((int)(Height - screen.Y)).ToString(CultureInfo.InvariantCulture), .. then];
+        /// <summary>The game's screen point (from the bottom-left of its letterboxed view) as the window's pixel.</summary>
+        static string[] At(Vector2 screen, params string[] then)
+        {
+            var view = WindowOptions.Letterbox(windowSize.Width, windowSize.Height);
+            var x = (int)(view.x + screen.X);
+            var y = (int)(windowSize.Height - view.y - screen.Y);
+            return [x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), .. then];
+        }
 
         // Runs after the frame is drawn and before it is shown.
         void SaveShot()
@@ -241,6 +254,13 @@ static class DrawSceneWindow
                         return false;
                     }
                     Send(["mouseup", "1"]);
+                    return true;
+                case Back:
+                    if (!Idle)
+                    {
+                        return false;
+                    }
+                    Send(["click", "8"]);
                     return true;
                 case Do action:
                     action.Action();

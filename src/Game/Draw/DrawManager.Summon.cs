@@ -135,7 +135,11 @@ public sealed partial class DrawManager
         summonedDrawData = summoned;
         var sdk = ZMBSDKManager.Instance;
         sdk.LogEvent(eventName, "get_point", accuracy.ToString(CultureInfo.InvariantCulture), "stage_level", stageData.stage.ToString(CultureInfo.InvariantCulture));
-        drawSprite.ShowPercentage(accuracy, ScoreAnimationDuration, () => this.CallWaitForSeconds(summonDelay, ShowSummonedMonster));
+        drawSprite.ShowPercentage(accuracy, ScoreAnimationDuration, () =>
+        {
+            drawSprite.ShowPraise(SummonPraise.For(accuracy, stageData.targetAccuracy) is { } praise ? LanguageConfig.Instance.GetLang(praise) : null);
+            this.CallWaitForSeconds(summonDelay, ShowSummonedMonster);
+        });
         sdk.LogEvent("click_summon");
     }
 

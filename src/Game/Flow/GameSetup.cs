@@ -17,7 +17,6 @@ public static class GameSetup
         MonsterTemplates.Register(runtime);
         DrawSceneSetup.Register(runtime);
         BattleScene.Register(runtime);
-        HomeScene.Register(runtime);
         ShowcaseScene.Register(runtime);
         ScoringBenchScene.Register(runtime);
         MonsterGalleryScene.Register(runtime);

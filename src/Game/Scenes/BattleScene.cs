@@ -198,9 +198,12 @@ public static class BattleScene
     {
         var root = Overlay(canvas, "ResultLose");
         var card = TitledCard(root, new Vector2(0, 80), new Vector2(860, 900), "Defeat");
-        UiKit.Picture("BrokenHeart", card.Node, "BrokenHeart", new Vector2(0, 150), new Vector2(260, 260));
-        UiKit.Element("NativeArea", card.Node, new Vector2(0, -70), new Vector2(760, 160));
-        retry = UiKit.Button("RetryButton", card.Node, "ButtonGreen", new Vector2(0, -300), new Vector2(460, 160), "", 64).Localize("Retry");
+        UiKit.Picture("BrokenHeart", card.Node, "BrokenHeart", new Vector2(0, 205), new Vector2(220, 220));
+        var tip = UiKit.Label("Tip", card.Node, new Vector2(0, 10), new Vector2(740, 130), "", 46, UiKit.Ink);
+        tip.enableWordWrapping = true;
+        root.AddComponent<DefeatTip>().label = tip;
+        UiKit.Element("NativeArea", card.Node, new Vector2(0, -150), new Vector2(760, 130));
+        retry = UiKit.Button("RetryButton", card.Node, "ButtonGreen", new Vector2(0, -320), new Vector2(460, 160), "", 64).Localize("Retry");
         root.SetActive(false);
         return root;
     }

@@ -75,7 +75,7 @@ public static class DialogScenes
     /// <summary>A row's name at the card's left; the row's control sits to its right.</summary>
     static void RowLabel(Node parent, string name, string key, float y)
     {
-        var label = UiKit.Label(name, parent, new Vector2(-250, y), new Vector2(300, 100), "", 54, UiKit.Ink).Localize(key);
+        var label = UiKit.Label(name, parent, new Vector2(-215, y), new Vector2(290, 100), "", 54, UiKit.Ink).Localize(key);
         label.alignment = TextAlignment.MiddleLeft;
     }
 
@@ -87,7 +87,7 @@ public static class DialogScenes
     /// </summary>
     static Slider VolumeSlider(Node parent, string name, float y)
     {
-        var track = UiKit.Block(name, parent, new Vector2(170, y), new Vector2(420, 44), new Color(0.85f, 0.78f, 0.68f));
+        var track = UiKit.Block(name, parent, new Vector2(165, y), new Vector2(390, 44), new Color(0.85f, 0.78f, 0.68f));
         track.raycastTarget = true;
         var inset = new Vector2(KnobWidth / 2f, 0f);
         var area = UiKit.Fill("FillArea", track.Node);
@@ -135,7 +135,10 @@ public static class DialogScenes
             var button = UiKit.Button("Language" + i, panel, "ButtonGrey", new Vector2((i - 1) * 260f, 0), new Vector2(240, 104), "", 44).Localize(names[i]);
             var mark = UiKit.Picture("Selected", button.Node, "ButtonOrange", Vector2.Zero, new Vector2(240, 104));
             mark.preserveAspect = false;
-            UiKit.Label("Caption", mark.Node, new Vector2(0, 4), new Vector2(240, 96), "", 44, Color.white).Localize(names[i]);
+            // Placed as the button's own caption, so the name does not move when the mark comes.
+            var caption = UiKit.Label("Caption", mark.Node, Vector2.Zero, new Vector2(240, 104), "", 44, Color.white).Localize(names[i]);
+            caption.rectTransform.Stretch();
+            caption.rectTransform.offsetMax = new Vector2(0, -104 * 0.08f);
             buttons[i] = button;
             marks[i] = mark.Node;
         }

@@ -18,6 +18,8 @@ public static class DrawScene
     public static readonly Color StrokeColor = new(0.2f, 0.36f, 0.85f);
     public const float StrokeWidth = 0.14f;
 
+    public const string FirstStrokeHintKey = "Hold the mouse button and drag along the outline!";
+
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(nameof(GameScenes.Draw), _ => Build());
@@ -76,7 +78,13 @@ public static class DrawScene
         var gauge = BuildInkGauge(canvas, out var emptyInk);
         var upgradeUI = UiKit.Fill("UpgradeUI", canvas).Node;
         // The hint goes with the upgrade panel when the first stroke begins.
-        UiKit.Label("Hint", upgradeUI, new Vector2(0, -457), new Vector2(900, 50), "", 40, UiKit.Ink).Localize("Trace the outline!");
+        var firstTime = FirstStrokeGuide.IsWanted(GameDataManager.GameData.stage);
+        UiKit.Label("Hint", upgradeUI, new Vector2(0, -457), new Vector2(900, 50), "", 40, UiKit.Ink)
+            .Localize(firstTime ? FirstStrokeHintKey : "Trace the outline!");
+        if (firstTime)
+        {
+            BuildFirstStrokeGuide();
+        }
         var inkUpgrade = BuildUpgradeCard(upgradeUI, "InkUpgrade", "InkBottle", "Ink", new Vector2(-330, -640));
         var powerUpgrade = BuildUpgradeCard(upgradeUI, "PowerUpgrade", "Sword", "Power", new Vector2(0, -640));
         var healthUpgrade = BuildUpgradeCard(upgradeUI, "HealthUpgrade", "Heart", "Health", new Vector2(330, -640));
@@ -202,12 +210,42 @@ public static class DrawScene
         var gauge = frame.Node.AddComponent<GaugeX>();
         gauge.gauge = fill.rectTransform;
 
-        var empty = UiKit.Block("EmptyInk", canvas, new Vector2(30, -300), new Vector2(300, 64), new Color(0.86f, 0.25f, 0.28f, 0.92f));
-        UiKit.Label("EmptyInkText", empty.Node, new Vector2(0, 2), new Vector2(300, 64), "", 42, Color.white).Localize("Ink {0}%", 0);
+        // Over the empty gauge itself, where the player looks for the ink.
+        var empty = UiKit.Picture("EmptyInk", canvas, "ButtonRed", new Vector2(30, -392), new Vector2(320, 100));
+        empty.preserveAspect = false;
+        var emptyText = UiKit.Label("EmptyInkText", empty.Node, Vector2.Zero, new Vector2(320, 100), "", 44, Color.white).Localize("Ink {0}%", 0);
+        emptyText.rectTransform.Stretch();
+        emptyText.rectTransform.offsetMax = new Vector2(0, -8);
         empty.Node.AddComponent<PopInOnEnable>();
         empty.Node.SetActive(false);
         emptyInk = empty.Node;
         return gauge;
+    }
+
+    /// <summary>The hand that shows a first-time player how to draw, above the outline, and the line it leaves.</summary>
+    static void BuildFirstStrokeGuide()
+    {
+        const float HandWidth = 1.6f;
+        var root = new Node("FirstStrokeGuide");
+        var trail = root.AddComponent<LineRenderer>();
+        trail.startWidth = trail.endWidth = StrokeWidth;
+        trail.startColor = trail.endColor = StrokeColor;
+        trail.numCornerVertices = 4;
+        trail.numCapVertices = 4;
+        trail.sortingOrder = 9;
+        var hand = new Node("Hand", root).AddComponent<SpriteRenderer>();
+        hand.sprite = Resources.Load<Sprite>(UiKit.Ui + "TapHand");
+        hand.sortingOrder = 11;
+        var guide = root.AddComponent<FirstStrokeGuide>();
+        guide.hand = hand;
+        guide.trail = trail;
+        if (hand.sprite != null)
+        {
+            var size = hand.sprite.Size;
+            hand.Node.LocalScale = new Vector3(HandWidth / size.X, HandWidth / size.X, 1f);
+            // The picture's fingertip, 8 and 108 of its 256 units left of and above its centre.
+            guide.fingertip = new Vector3(-8f / 256f * size.X, 108f / 256f * size.Y, 0f);
+        }
     }
 
     static Animator Animate(Node node, AnimatorController controller)

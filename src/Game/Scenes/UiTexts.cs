@@ -1,3 +1,6 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>How the screens show the language table's texts: by key, so they follow the player's language.</summary>
