@@ -62,6 +62,7 @@ static class DrawSceneWindow
         (int Width, int Height)? size = null, int quitAfterFrames = 3600)
     {
         windowSize = size ?? (Width, Height);
+        ScriptError = null;
         var options = new HostOptions
         {
             DataPath = dataPath,
@@ -86,6 +87,9 @@ static class DrawSceneWindow
     }
 
     static (int Width, int Height) windowSize = (Width, Height);
+
+    /// <summary>Why the last run's script stopped before its end; null when it ran through.</summary>
+    public static string? ScriptError { get; private set; }
 
     /// <summary>
     /// Plays the script, a step at a time. The xdotool calls run in order on a thread of their own, so frames do not
@@ -139,7 +143,7 @@ static class DrawSceneWindow
                 {
                     Xdotool(arguments[0] switch
                     {
-                        "mouseup" or "click" => arguments,
+                        "mouseup" or "mousedown" => arguments,
                         "windowfocus" => [.. arguments, windowId],
                         _ => ["mousemove", "--window", windowId, .. arguments],
                     });
@@ -209,7 +213,19 @@ static class DrawSceneWindow
                 }
                 return;
             }
-            if (!Advance(script[index]))
+            bool done;
+            try
+            {
+                done = Advance(script[index]);
+            }
+            catch (Exception e)
+            {
+                // A step that cannot be taken ends the run at once; the test reports it.
+                ScriptError = $"step {index} ({script[index]}): {e.Message}";
+                Application.Quit();
+                return;
+            }
+            if (!done)
             {
                 return;
             }
@@ -260,7 +276,15 @@ static class DrawSceneWindow
                     {
                         return false;
                     }
-                    Send(["click", "8"]);
+                    if (waited == 0)
+                    {
+                        Send(["mousedown", "8"]);
+                    }
+                    if (++waited < 4)
+                    {
+                        return false;
+                    }
+                    Send(["mouseup", "8"]);
                     return true;
                 case Do action:
                     action.Action();

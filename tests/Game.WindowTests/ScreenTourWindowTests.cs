@@ -81,7 +81,11 @@ public sealed class ScreenTourWindowTests
         var data = Directory.CreateTempSubdirectory("sketchbeasts-tour-").FullName;
         try
         {
-            Run(data, language, record => BattleScene.Register(Runtime.Current),
+            Run(data, language, record =>
+            {
+                BattleScene.Register(Runtime.Current);
+                record.powerLevel = 16;
+            },
             [
                 new Until(DrawReady, 40),
                 Shot("draw-stage-1"),
@@ -177,6 +181,7 @@ public sealed class ScreenTourWindowTests
             Directory.Delete(data, recursive: true);
         }
 
+        Assert.Null(ScriptError);
         string[] expected = ["settings", "collection", "exit question", "no-advert notice", "ink used up", "score", "attack guide",
             "victory, first stages", "victory with the multiplier", "rewarded video", "revival offer", "defeat", "interstitial"];
         Assert.Equal(expected, reached);

@@ -153,7 +153,8 @@ public static class BattleScene
     static SkillAttackButton SkillButtonAt(Node canvas, Vector2 position)
     {
         var skill = Place<SkillAttackButton>(BattleWidgetTemplates.SkillAttackButtonPath, canvas, "SkillAttackButton", position);
-        UiKit.Label("Caption", skill.Node, new Vector2(0, -125), new Vector2(240, 60), "", 46, Color.white).Localize("Skill");
+        // Above the star: below it the banner would cover the name.
+        UiKit.Label("Caption", skill.Node, new Vector2(0, 128), new Vector2(240, 60), "", 46, Color.white).Localize("Skill");
         UiKit.AddFeedback(skill.button!);
         return skill;
     }

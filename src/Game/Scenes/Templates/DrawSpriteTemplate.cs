@@ -12,9 +12,10 @@ public static class DrawSpriteTemplate
 
     /// <summary>The line runs from the paper's left edge to the goal marker at its right, which shows the target.</summary>
     const float SummonLineLeft = -3.5f;
-    const float SummonLineRight = 2.5f;
+    const float SummonLineRight = 2.1f;
     const float SummonLineWidth = 0.07f;
     static readonly Vector2 GoalSize = new(1.5f, 0.66f);
+    const float PraiseY = -3.2f;
 
     public static Node Build(string prefabName)
     {
@@ -52,7 +53,8 @@ public static class DrawSpriteTemplate
         text.color = new Color(0.17f, 0.13f, 0.22f);
         text.sortingOrder = 3;
 
-        var praise = new Node("Praise", root) { LocalPosition = new Vector3(0f, art.FillCentreY - 1.3f, 0f) };
+        // Under the outline, on the paper, clear of the figure and its score.
+        var praise = new Node("Praise", root) { LocalPosition = new Vector3(0f, PraiseY, 0f) };
         var praiseText = praise.AddComponent<WorldText>();
         praiseText.size = new Vector2(6f, 1.2f);
         praiseText.fontSize = 0.9f;
