@@ -1,11 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Sketchbeasts.Engine;
+using Sketchbeasts.Game;
 using Sketchbeasts.Game.Data;
-using Sketchbeasts.Game.Device;
 using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Flow;
-using Sketchbeasts.Game.Scenes;
 
 namespace Sketchbeasts.Bench;
 

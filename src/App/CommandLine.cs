@@ -21,6 +21,7 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot to this file before quitting (with --frames)" };
         var sdkLayer = new Option<string?>("--sdk-layer") { Description = "Advert and analytics layer: desktop (the default here) or default (silent)" };
         var adReadyRate = new Option<double?>("--ad-ready-rate") { Description = "Chance, 0 to 1, that the desktop layer has an advert ready" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the run's chance; the log names the seed of every run, so it can be replayed" };
         var renderScale = new Option<float?>("--render-scale") { Description = "Draw the view at this share of its pixels, 0.1 to 1, and enlarge it (as on a slow machine)" };
         renderScale.Validators.Add(result =>
         {
@@ -29,10 +30,11 @@ public static class CommandLine
                 result.AddError("--render-scale takes a number from 0.1 to 1.");
             }
         });
+        var campaign = new Option<bool>("--campaign") { Description = "Show the reward campaign's button on the draw screen" };
 
         var root = new RootCommand("Sketchbeasts: trace the monster, summon it, win the fight.")
         {
-            lang, dataDir, window, scene, noAds, mute, ntp, frameStats, frames, screenshot, sdkLayer, adReadyRate, renderScale,
+            lang, dataDir, window, scene, noAds, mute, ntp, frameStats, frames, screenshot, sdkLayer, adReadyRate, renderScale, campaign, seed,
         };
         root.SetAction(result =>
         {
@@ -50,7 +52,9 @@ public static class CommandLine
                 ScreenshotPath = result.GetValue(screenshot),
                 SdkLayer = result.GetValue(sdkLayer) is { } layer ? ZMBSDKSettings.ParseLayer(layer) : null,
                 AdReadyRate = result.GetValue(adReadyRate),
+                Seed = result.GetValue(seed),
                 RenderScale = result.GetValue(renderScale),
+                Campaign = result.GetValue(campaign),
             };
             return GameLauncher.Run(settings);
         });

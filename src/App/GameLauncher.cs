@@ -1,6 +1,6 @@
 using Sketchbeasts.Engine;
 using Sketchbeasts.Engine.Raylib;
-using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game;
 
 namespace Sketchbeasts.App;
 
@@ -14,6 +14,7 @@ public static class GameLauncher
         {
             DataPath = settings.DataDirectory,
             Language = settings.Language,
+            Seed = settings.Seed,
             Setup = runtime => GameSetup.Register(runtime, game),
             StartScene = settings.Scene ?? GameSetup.StartupSceneName,
         };

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Sketchbeasts.Engine;
-using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game;
 using Sketchbeasts.Game.Sdk;
 
 namespace Sketchbeasts.App;
@@ -32,7 +32,11 @@ public sealed class LaunchSettings
 
     public double? AdReadyRate { get; init; }
 
+    public int? Seed { get; init; }
+
     public float? RenderScale { get; init; }
+
+    public bool Campaign { get; init; }
 
     /// <summary>The game's side of these settings.</summary>
     public GameOptions ToGameOptions() => new()
@@ -43,6 +47,7 @@ public sealed class LaunchSettings
         Mute = Mute,
         NtpServers = NtpServers,
         Language = Language,
+        Campaign = Campaign,
     };
 
     public static (int Width, int Height) ParseWindowSize(string text)

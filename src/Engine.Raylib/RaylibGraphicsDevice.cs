@@ -45,6 +45,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         EnsureWhite();
         PrepareFonts(list);
         Rlgl.DisableBackfaceCulling();
+        GlStencil.BeginFrame();
         var vertices = list.Vertices;
         var indices = list.Indices;
         var glyphs = list.Glyphs;
@@ -65,6 +66,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        GlStencil.Set(default);
         EndShaderMode();
         if (inTextureMode)
         {
@@ -114,6 +116,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
         lowResolution = LoadRenderTexture(width, height);
         SetTextureFilter(lowResolution.Texture, TextureFilter.Bilinear);
+        // The interface's masks need stencil bits, which raylib's render textures lack.
+        if (!GlStencil.AddStencil(ref lowResolution))
+        {
+            Log.Warning("The scaled-down frame has no stencil buffer: interface masks show unmasked.");
+        }
     }
 
     void SetTarget(in DrawCommand command)
@@ -139,6 +146,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             EnsureLowResolution();
             BeginTextureMode(lowResolution);
             inTextureMode = true;
+            GlStencil.Clear();
             currentSize = RenderSize;
             Rlgl.Viewport(0, 0, (int)RenderSize.X, (int)RenderSize.Y);
             Project(currentSize);
@@ -196,6 +204,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         ApplyClip(command.Clip);
+        GlStencil.Set(command.Stencil);
         Bind(command.Material!, command.Texture);
         var texture = command.Texture;
         var flip = texture is RenderTexture;
@@ -235,6 +244,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         ApplyClip(command.Clip);
+        GlStencil.Set(command.Stencil);
         Bind(command.Material!, null);
         var font = atlas.Font;
         // Raylib sizes a font by its line height (ascent plus descent); the engine's sizes are em sizes.

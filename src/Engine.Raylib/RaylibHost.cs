@@ -204,7 +204,40 @@ public sealed class RaylibHost : Host
         var position = new Vector2(framebuffer.X - view.x, fromBottom - view.y) * Runtime.Screen.RenderScale;
         // On X11 and most mice the thumb's back button arrives as the side button.
         var back = IsKeyPressed(KeyboardKey.Escape) || IsMouseButtonPressed(MouseButton.Side) || IsMouseButtonPressed(MouseButton.Back);
-        return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back, IsKeyPressed(KeyboardKey.F12));
+        return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back, IsKeyPressed(KeyboardKey.F12), ReadTypedText());
+    }
+
+    readonly System.Text.StringBuilder typed = new();
+
+    /// <summary>The window's character events (any script, from the input method too), then backspace and enter.</summary>
+    string ReadTypedText()
+    {
+        typed.Clear();
+        for (var codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed())
+        {
+            if (codepoint <= 0x10FFFF && !(codepoint is >= 0xD800 and <= 0xDFFF))
+            {
+                typed.Append(char.ConvertFromUtf32(codepoint));
+            }
+        }
+        // Presses come from the queue: a key let go within the same frame is still seen.
+        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
+        {
+            if (key == KeyboardKey.Backspace)
+            {
+                typed.Append('\b');
+            }
+            else if (!alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)
+            {
+                typed.Append('\n');
+            }
+        }
+        if (IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            typed.Append('\b');
+        }
+        return typed.Length == 0 ? "" : typed.ToString();
     }
 
     void SaveScreenshot(string path)

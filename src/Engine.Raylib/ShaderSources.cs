@@ -36,7 +36,12 @@ static class ShaderSources
             """,
         [ShaderRegistry.UiDefault] = Header + """
             uniform vec4 _Color;
-            void main() { finalColor = texture(texture0, fragTexCoord) * fragColor * _Color; }
+            void main()
+            {
+                finalColor = texture(texture0, fragTexCoord) * fragColor * _Color;
+                // Clear pixels are left out, so that an interface mask takes the shape of its picture.
+                if (finalColor.a <= 0.001) discard;
+            }
             """,
         [ShaderRegistry.Text] = Header + """
             uniform vec4 _Color;

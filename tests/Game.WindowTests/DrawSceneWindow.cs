@@ -4,10 +4,8 @@ using System.Globalization;
 using Raylib_cs;
 using Sketchbeasts.Engine.Raylib;
 using Sketchbeasts.Game.Data;
-using Sketchbeasts.Game.Device;
 using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Flow;
-using Sketchbeasts.Game.Scenes;
 using Sketchbeasts.Game.Sdk;
 
 namespace Sketchbeasts.Game.WindowTests;
@@ -22,6 +20,24 @@ static class DrawSceneWindow
     public const int Height = 960;
     const string Title = "Sketchbeasts draw scene test";
 
+    /// <summary>Kept after the run, so a person can look at them.</summary>
+    public static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    public static void RequireDisplay()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: set DISPLAY (for example run Xvfb :97 and DISPLAY=:97) to run the window tests.");
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is needed to move the pointer over the window.");
+    }
+
+    /// <summary>A fresh file for a screenshot of that name in the shots folder.</summary>
+    public static string Shot(string name)
+    {
+        Directory.CreateDirectory(Shots);
+        var file = Path.Combine(Shots, name + ".png");
+        File.Delete(file);
+        return file;
+    }
+
     /// <summary>A step of the script: what to do on the frames it is reached.</summary>
     public abstract record Step;
 
@@ -35,17 +51,20 @@ static class DrawSceneWindow
 
     public sealed record Click(Func<Component> Target) : Step;
 
-    /// <summary>The mouse's back button, which the game reads as the back key whichever window has the keyboard.</summary>
-    public sealed record Back : Step;
-
     public sealed record Do(Action Action) : Step;
+
+    /// <summary>Types the text on the keyboard, as the X server's input (any script).</summary>
+    public sealed record TypeText(string Text) : Step;
+
+    /// <summary>Presses one key by its X name ("Return", "BackSpace").</summary>
+    public sealed record Key(string Name) : Step;
 
     /// <summary>Saves the frame as it is drawn.</summary>
     public sealed record Screenshot(string File) : Step;
 
-    public static void Register(Runtime runtime)
+    public static void Register(Runtime runtime, bool campaign = false)
     {
-        GameSetup.Register(runtime, new GameOptions { AdReadyRate = 1 });
+        GameSetup.Register(runtime, new GameOptions { AdReadyRate = 1, Campaign = campaign });
         runtime.Scenes.Register(nameof(GameScenes.Battle), _ => new Node("BattleStandIn"));
         ZMBSDKManager.Instance.InitSDK(null);
     }
@@ -59,7 +78,7 @@ static class DrawSceneWindow
 
     /// <summary>Runs the script in a window, then quits, and returns the frame times.</summary>
     public static FrameStatistics Run(string dataPath, SystemLanguage language, Action<GameData> seed, IReadOnlyList<Step> script, ICommandRunner? runner = null,
-        (int Width, int Height)? size = null, int quitAfterFrames = 3600)
+        bool campaign = false, (int Width, int Height)? size = null, int quitAfterFrames = 3600)
     {
         windowSize = size ?? (Width, Height);
         ScriptError = null;
@@ -71,7 +90,7 @@ static class DrawSceneWindow
             LogToFile = false,
             Setup = runtime =>
             {
-                Register(runtime);
+                Register(runtime, campaign);
                 seed(GameDataManager.GameData);
                 var driver = new Node("PointerScript").AddComponent<PointerScript>();
                 driver.script = script;
@@ -143,7 +162,11 @@ static class DrawSceneWindow
                 {
                     Xdotool(arguments[0] switch
                     {
-                        "mouseup" or "mousedown" => arguments,
+                        "mouseup" => arguments,
+                        // Keys go to the focused window: focus it first, or the first key may go elsewhere. xdotool maps a
+                        // non-Latin character to a spare key for a moment: slowly, so that the window reads it before the map changes back.
+                        "type" => ["windowfocus", "--sync", windowId, "type", "--delay", "250", .. arguments[1..]],
+                        "key" => ["windowfocus", "--sync", windowId, .. arguments],
                         "windowfocus" => [.. arguments, windowId],
                         _ => ["mousemove", "--window", windowId, .. arguments],
                     });
@@ -271,29 +294,34 @@ static class DrawSceneWindow
                     }
                     Send(["mouseup", "1"]);
                     return true;
-                case Back:
-                    if (!Idle)
-                    {
-                        return false;
-                    }
-                    if (waited == 0)
-                    {
-                        Send(["mousedown", "8"]);
-                    }
-                    if (++waited < 4)
-                    {
-                        return false;
-                    }
-                    Send(["mouseup", "8"]);
-                    return true;
                 case Do action:
                     action.Action();
                     return true;
+                case TypeText type:
+                    return SendAndWait(["type", type.Text]);
+                case Key key:
+                    return SendAndWait(["key", key.Name]);
                 case Screenshot shot:
                     shotFile = shot.File;
                     return true;
             }
             return true;
+        }
+
+        /// <summary>Sends the command once, then waits until the X server has it.</summary>
+        bool SendAndWait(string[] arguments)
+        {
+            if (waited == 0)
+            {
+                if (!Idle)
+                {
+                    return false;
+                }
+                Send(arguments);
+                waited = 1;
+                return false;
+            }
+            return Idle;
         }
 
         bool StepTrace(TraceOutline trace)

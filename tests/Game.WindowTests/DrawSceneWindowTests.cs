@@ -11,23 +11,6 @@ namespace Sketchbeasts.Game.WindowTests;
 /// <summary>The draw screen in a real window: tracing with the pointer, the summon, the settings and the collection, in English and Chinese.</summary>
 public sealed class DrawSceneWindowTests
 {
-    /// <summary>Kept after the run, so a person can look at them.</summary>
-    static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    static void RequireDisplay()
-    {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: set DISPLAY (for example run Xvfb :97 and DISPLAY=:97) to run the window tests.");
-        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is needed to move the pointer over the window.");
-    }
-
-    static string Shot(string name)
-    {
-        Directory.CreateDirectory(Shots);
-        var file = Path.Combine(Shots, name + ".png");
-        File.Delete(file);
-        return file;
-    }
-
     static FrameStatistics RunStage(SystemLanguage language, IReadOnlyList<Step> script)
     {
         var data = Directory.CreateTempSubdirectory("sketchbeasts-window-").FullName;

@@ -1,5 +1,4 @@
 using Sketchbeasts.Engine.Raylib;
-using Sketchbeasts.Game.Flow;
 using Sketchbeasts.Game.Scenes;
 using SkiaSharp;
 

@@ -1,7 +1,6 @@
 using Raylib_cs;
 using Sketchbeasts.Engine.Raylib;
 using Sketchbeasts.Game.Device;
-using Sketchbeasts.Game.Scenes;
 using SkiaSharp;
 using Color = Sketchbeasts.Engine.Color;
 
@@ -67,9 +66,9 @@ public sealed class ScreenCaptureWindowTests : IDisposable
     {
         var camera = new Node("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         camera.backgroundColor = Backdrop;
-        var canvas = UiKit.Canvas("Canvas", 0);
-        UiKit.Block("Badge", canvas, new Vector2(-440, -860), new Vector2(200, 200), Badge);
-        var hidden = UiKit.Block("Hidden", canvas, new Vector2(440, 860), new Vector2(200, 200), Hidden).Node;
+        var canvas = UiBuilder.Canvas("Canvas", 0);
+        UiBuilder.Block("Badge", canvas, new Vector2(-440, -860), new Vector2(200, 200), Badge);
+        var hidden = UiBuilder.Block("Hidden", canvas, new Vector2(440, 860), new Vector2(200, 200), Hidden).Node;
         var shots = new Node("Shots");
         shots.AddComponent<ScreenShotManager>();
         var script = shots.AddComponent<CaptureScript>();

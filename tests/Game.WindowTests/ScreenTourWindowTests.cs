@@ -104,7 +104,7 @@ public sealed class ScreenTourWindowTests
                 new Click(() => ButtonAt(Find<MonsterListDialogManager>()!, "Card/Close")),
                 new Until(() => Find<MonsterListDialogManager>() == null, 20),
 
-                new Back(),
+                new Key("Escape"),
                 new Until(() => Find<ApplicationExitConfirmDialogManager>() != null, 30),
                 Reached("exit question", () => Find<ApplicationExitConfirmDialogManager>() != null),
                 Shot("exit-question"),
@@ -172,7 +172,7 @@ public sealed class ScreenTourWindowTests
                 Reached("interstitial", () => Adverts.FullScreen is { IsRewarded: false }),
                 Shot("interstitial"),
                 new Until(() => Adverts.FullScreen?.CanClose != false, 10),
-                new Back(),
+                new Key("Escape"),
                 new Until(DrawReady, 30),
             ], size: (width, height), quitAfterFrames: 40_000);
         }

@@ -1,13 +1,18 @@
+using Microsoft.Extensions.Time.Testing;
 using Sketchbeasts.Engine;
 
 namespace Sketchbeasts.Testing;
 
-/// <summary>A headless host on a fresh data folder that is removed again on dispose.</summary>
+/// <summary>
+/// A headless host on a fresh data folder that is removed again on dispose. A fake time provider, when given,
+/// moves with the host's manual clock.
+/// </summary>
 public sealed class TestHost : IDisposable
 {
     readonly bool ownsData;
 
-    public TestHost(Action<Runtime>? setup = null, string? startScene = null, string? dataPath = null, SystemLanguage? language = null)
+    public TestHost(Action<Runtime>? setup = null, string? startScene = null, string? dataPath = null, SystemLanguage? language = null,
+        FakeTimeProvider? clock = null, int? seed = null)
     {
         ownsData = dataPath == null;
         DataPath = dataPath ?? NewDataFolder();
@@ -18,7 +23,13 @@ public sealed class TestHost : IDisposable
             Setup = setup,
             StartScene = startScene,
             Language = language ?? SystemLanguage.English,
+            TimeProvider = clock,
+            Seed = seed,
         });
+        if (clock != null)
+        {
+            Host.ClockAdvanced += clock.Advance;
+        }
     }
 
     public HeadlessHost Host { get; }

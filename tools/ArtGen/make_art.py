@@ -1,4 +1,4 @@
-"""Writes every picture under content/art: the monsters with their outlines, the backgrounds and the interface.
+"""Writes every picture under content/art: the monsters with their outlines, the backgrounds, the interface and the campaign.
 
 Usage: python3 tools/ArtGen/make_art.py [content folder]   (needs shapely: apt-get install python3-shapely)
 Review the result with tools/ContactSheet; the content tests check the outlines.
@@ -9,6 +9,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from backgrounds import BACKGROUNDS  # noqa: E402
+from campaign import ITEMS as CAMPAIGN  # noqa: E402
 from core import plen  # noqa: E402
 from interface import ITEMS  # noqa: E402
 from regular import REGULAR  # noqa: E402
@@ -35,6 +36,9 @@ def main():
         write(os.path.join(art, "backgrounds"), name, make())
     for name, make in ITEMS.items():
         write(os.path.join(art, "ui"), name, make())
+    for name, make in CAMPAIGN.items():
+        path = os.path.join(art, "campaign", name)
+        write(os.path.dirname(path), os.path.basename(path), make())
 
 
 if __name__ == "__main__":

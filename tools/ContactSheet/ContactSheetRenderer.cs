@@ -23,7 +23,7 @@ sealed class ContactSheetRenderer(string contentRoot, int panel)
     {
         var monsters = Files("monsters", only);
         var backgrounds = Files("backgrounds", only);
-        var ui = Files("ui", only);
+        List<string> ui = [.. Files("ui", only), .. Files("campaign", only), .. Files("campaign/TaskIcon", only)];
         var monsterRows = (monsters.Count + Columns - 1) / Columns;
         var width = Math.Max(Columns * CellWidth, Math.Max(backgrounds.Count, 1) * (BackgroundWidth + Gap) + Gap);
         var uiPerRow = Math.Max(1, (width - Gap) / (Small + LabelHeight + Gap));

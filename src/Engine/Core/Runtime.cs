@@ -14,14 +14,19 @@ public sealed class Runtime
     readonly List<EngineObject> destroyQueue = [];
     readonly List<(EngineObject Target, double Due)> delayedDestroys = [];
     readonly Dictionary<FramePhase, List<Action>> phaseHandlers = [];
+    readonly object postedGate = new();
+    List<Action> posted = [];
+    List<Action> runningPosted = [];
     int buildDepth;
     bool quitRequested;
 
-    public Runtime(ApplicationInfo app, IRealClock realClock, IWallClock wallClock, IPlatformServices platform, PreferencesStore preferences)
+    public Runtime(ApplicationInfo app, IRealClock realClock, TimeProvider timeProvider, int seed, IPlatformServices platform, PreferencesStore preferences)
     {
         App = app;
         RealClock = realClock;
-        WallClock = wallClock;
+        TimeProvider = timeProvider;
+        Seed = seed;
+        Random = new Random(seed);
         Platform = platform;
         Preferences = preferences;
         Time = new TimeState(realClock);
@@ -42,7 +47,13 @@ public sealed class Runtime
 
     public IRealClock RealClock { get; }
 
-    public IWallClock WallClock { get; set; }
+    /// <summary>Wall time and the timers of worker threads.</summary>
+    public TimeProvider TimeProvider { get; }
+
+    public int Seed { get; }
+
+    /// <summary>The run's one source of chance, seeded with <see cref="Seed"/>; main thread only.</summary>
+    public Random Random { get; }
 
     public IPlatformServices Platform { get; }
 
@@ -141,6 +152,42 @@ public sealed class Runtime
 
     public void RequestQuit() => quitRequested = true;
 
+    /// <summary>
+    /// Safe from any thread: the work runs on the main thread in the next frame, right after input, in the
+    /// order it was posted. Work posted while that frame's work runs waits for the frame after.
+    /// </summary>
+    public void Post(Action work)
+    {
+        lock (postedGate)
+        {
+            posted.Add(work);
+        }
+    }
+
+    void RunPosted()
+    {
+        lock (postedGate)
+        {
+            if (posted.Count == 0)
+            {
+                return;
+            }
+            (posted, runningPosted) = (runningPosted, posted);
+        }
+        foreach (var work in runningPosted)
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Posted work failed: {e}");
+            }
+        }
+        runningPosted.Clear();
+    }
+
     /// <summary>One frame, in the engine's fixed order.</summary>
     public void RunFrame(float unscaledDelta, InputSample input)
     {
@@ -148,6 +195,7 @@ public sealed class Runtime
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame(input);
         Input.PointerOverInterface = false;
+        RunPosted();
         RunPhase(FramePhase.AfterInput);
         RunFixedSteps();
         RunStarts();

@@ -26,11 +26,14 @@ public sealed class HeadlessHost : Host
 
     public ManualClock Clock => clock;
 
+    /// <summary>Raised whenever the manual clock moves, with how far, so that a test's fake wall clock can keep step.</summary>
+    public event Action<TimeSpan>? ClockAdvanced;
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
-            clock.Advance(FrameDuration);
+            Advance(FrameDuration);
             Runtime.RunFrame(FrameDuration, Input.Read());
         }
     }
@@ -57,9 +60,22 @@ public sealed class HeadlessHost : Host
     }
 
     /// <summary>Real time passes without a frame, as when the process was stalled.</summary>
-    public void AdvanceRealTime(double seconds) => clock.Advance(seconds);
+    public void AdvanceRealTime(double seconds) => Advance(seconds);
+
+    void Advance(double seconds)
+    {
+        clock.Advance(seconds);
+        ClockAdvanced?.Invoke(TimeSpan.FromSeconds(seconds));
+    }
 
     public void PressBack() => Input.PressBack();
+
+    /// <summary>Types the text in the next frame ('\b' backspace, '\n' enter) and runs that frame.</summary>
+    public void Type(string text)
+    {
+        Input.Type(text);
+        Step();
+    }
 
     public void Tap(Vector2 screenPosition)
     {

@@ -24,9 +24,13 @@ public abstract class Host : IDisposable
             Version = options.Version,
             SystemLanguage = options.Language ?? SystemLanguages.FromCulture(CultureInfo.CurrentUICulture),
             Platform = platform,
+            DeviceModel = options.DeviceModel,
         };
         var preferences = new PreferencesStore(Path.Combine(dataPath, "preferences.json"));
-        Runtime = new Runtime(app, realClock, options.WallClock ?? new SystemWallClock(), options.Platform ?? hostPlatform ?? new RecordingPlatformServices { PicturesFolder = Path.Combine(dataPath, "Pictures") }, preferences);
+        var seed = options.Seed ?? Random.Shared.Next();
+        Log.Info($"Seed of this run: {seed}");
+        Runtime = new Runtime(app, realClock, options.TimeProvider ?? TimeProvider.System, seed,
+            options.Platform ?? hostPlatform ?? new RecordingPlatformServices { PicturesFolder = Path.Combine(dataPath, "Pictures") }, preferences);
         Runtime.Resources.AddProvider(new ContentFolderProvider(app.ContentRoot));
         Runtime.Resources.AddProvider(new PictureProvider(app.ContentRoot) { RasterScale = options.PictureScale });
         Options = options;

@@ -15,7 +15,14 @@ public sealed class HostOptions
     /// <summary>Overrides the language read from the process culture.</summary>
     public SystemLanguage? Language { get; set; }
 
-    public IWallClock? WallClock { get; set; }
+    /// <summary>Wall time, and the timers of worker threads; null takes the system's. Tests give a fake one.</summary>
+    public TimeProvider? TimeProvider { get; set; }
+
+    /// <summary>The seed of the run's one source of chance; null picks one, which the log names so the run can be replayed.</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>The model name the device reports; a desktop has none.</summary>
+    public string DeviceModel { get; set; } = "";
 
     public IPlatformServices? Platform { get; set; }
 

@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Sketchbeasts.Engine;
 
-/// <summary>One reading of the input device for a frame; the screenshot key is the desktop's F12.</summary>
-public readonly record struct InputSample(bool PointerHeld, Vector2 PointerPosition, bool BackPressed, bool ScreenshotPressed = false);
+/// <summary>
+/// One reading of the input device for a frame; the screenshot key is the desktop's F12. <paramref name="Text"/> holds
+/// the characters typed since the last frame, with '\b' for each backspace and '\n' for the enter key.
+/// </summary>
+public readonly record struct InputSample(bool PointerHeld, Vector2 PointerPosition, bool BackPressed, bool ScreenshotPressed = false, string Text = "");
 
 /// <summary>Where a host's input comes from: the window's mouse and keys, or a test's script.</summary>
 public interface IInputSource
@@ -28,7 +31,21 @@ public sealed class InputState
 
     public bool BackKeyDown { get; private set; }
 
+    /// <summary>
+    /// Takes this frame's back-key press for the caller, so nothing later in the frame sees it: an overlay
+    /// above the game (an advert) takes it from its frame-phase handler before any component updates.
+    /// </summary>
+    public bool ConsumeBackKey()
+    {
+        var pressed = BackKeyDown;
+        BackKeyDown = false;
+        return pressed;
+    }
+
     public bool ScreenshotKeyDown { get; private set; }
+
+    /// <summary>The characters typed this frame, '\b' for backspace and '\n' for enter.</summary>
+    public string InputString { get; private set; } = "";
 
     public bool MultiTouchEnabled { get; set; } = true;
 
@@ -43,6 +60,7 @@ public sealed class InputState
         PointerUp = !sample.PointerHeld && wasHeld;
         BackKeyDown = sample.BackPressed;
         ScreenshotKeyDown = sample.ScreenshotPressed;
+        InputString = sample.Text ?? "";
         wasHeld = sample.PointerHeld;
     }
 }
@@ -66,6 +84,8 @@ public static class Input
 
     /// <summary>How the device is held; on the desktop, the shape of the window.</summary>
     public static DeviceOrientation deviceOrientation => Runtime.Current.Screen.DeviceOrientation;
+
+    public static string inputString => State.InputString;
 
     public static bool MultiTouchEnabled
     {

@@ -9,6 +9,7 @@ public sealed class ScriptedInput : IInputSource
     Vector2 position;
     int backPresses;
     bool screenshotPress;
+    string typed = "";
 
     public Vector2 Position => position;
 
@@ -30,6 +31,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The screenshot key is pressed in the next frame.</summary>
     public void PressScreenshot() => screenshotPress = true;
 
+    /// <summary>Characters typed before the next frame; '\b' is a backspace and '\n' the enter key.</summary>
+    public void Type(string text) => typed += text;
+
     public InputSample Read()
     {
         var back = backPresses > 0;
@@ -39,6 +43,8 @@ public sealed class ScriptedInput : IInputSource
         }
         var screenshot = screenshotPress;
         screenshotPress = false;
-        return new InputSample(held, position, back, screenshot);
+        var text = typed;
+        typed = "";
+        return new InputSample(held, position, back, screenshot, text);
     }
 }

@@ -152,7 +152,7 @@ public sealed class ParticleSystem : Component, IAnimationStepped
 
     internal ReadOnlySpan<Vector3> TrailPoints(int index) => trailPoints[index].AsSpan(0, trailCounts[index]);
 
-    protected internal override void Awake() => random = new Random(useAutoRandomSeed ? Random.Shared.Next() : randomSeed);
+    protected internal override void Awake() => random = new Random(useAutoRandomSeed ? Runtime.Random.Next() : randomSeed);
 
     protected internal override void OnEnable()
     {

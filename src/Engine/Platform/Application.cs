@@ -17,6 +17,8 @@ public static class Application
 
     public static RuntimePlatform Platform => Current.App.Platform;
 
+    public static string DeviceModel => Current.App.DeviceModel;
+
     public static bool IsPaused => Current.IsPaused;
 
     public static int TargetFrameRate

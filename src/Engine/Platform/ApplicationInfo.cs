@@ -22,6 +22,9 @@ public sealed class ApplicationInfo
 
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
 
+    /// <summary>The device's model name as a phone reports it ("iPhone12,1"); empty on a desktop.</summary>
+    public string DeviceModel { get; init; } = "";
+
     /// <summary>The default data folder: $XDG_DATA_HOME/Sketchbeasts, else ~/.local/share/Sketchbeasts.</summary>
     public static string DefaultDataPath(string productName)
     {

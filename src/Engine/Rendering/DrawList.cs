@@ -49,6 +49,9 @@ public struct DrawCommand
 
     /// <summary>Pixels outside this rectangle are not drawn (scroll view masks); empty means no clip.</summary>
     public Rect Clip;
+
+    /// <summary>The stencil test and write of interface masks; the default tests and writes nothing.</summary>
+    public StencilState Stencil;
 }
 
 /// <summary>
@@ -82,6 +85,9 @@ public sealed class DrawList
     /// <summary>The clip applied to triangles and glyphs added from now on.</summary>
     public Rect Clip { get; set; }
 
+    /// <summary>The stencil state of triangles and glyphs added from now on.</summary>
+    public StencilState Stencil { get; set; }
+
     public void Reset()
     {
         vertexCount = 0;
@@ -89,6 +95,7 @@ public sealed class DrawList
         commandCount = 0;
         glyphCount = 0;
         Clip = default;
+        Stencil = default;
     }
 
     public void SetTarget(RenderTexture? target, Vector2 size, Rect viewport, bool clear, Color clearColor)
@@ -149,7 +156,7 @@ public sealed class DrawList
         {
             ref var last = ref commands[commandCount - 1];
             if (last.Kind == kind && ReferenceEquals(last.Material, material) && ReferenceEquals(last.Texture, texture)
-                && ReferenceEquals(last.Font, font) && last.Clip == Clip)
+                && ReferenceEquals(last.Font, font) && last.Clip == Clip && last.Stencil == Stencil)
             {
                 return ref last;
             }
@@ -161,6 +168,7 @@ public sealed class DrawList
         command.Font = font;
         command.Start = kind == DrawCommandKind.Glyphs ? glyphCount : indexCount;
         command.Clip = Clip;
+        command.Stencil = Stencil;
         return ref command;
     }
 

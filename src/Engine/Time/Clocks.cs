@@ -23,38 +23,14 @@ public sealed class ManualClock : IRealClock
     public void Advance(double seconds) => Now += seconds;
 }
 
-/// <summary>The wall clock the game may read (UTC and local); tests replace it.</summary>
-public interface IWallClock
-{
-    DateTime UtcNow { get; }
-
-    TimeZoneInfo LocalZone { get; }
-}
-
-public sealed class SystemWallClock : IWallClock
-{
-    public DateTime UtcNow => DateTime.UtcNow;
-
-    public TimeZoneInfo LocalZone => TimeZoneInfo.Local;
-}
-
-public sealed class FixedWallClock(DateTime utcNow, TimeZoneInfo? zone = null) : IWallClock
-{
-    public DateTime UtcNow { get; set; } = DateTime.SpecifyKind(utcNow, DateTimeKind.Utc);
-
-    public TimeZoneInfo LocalZone { get; set; } = zone ?? TimeZoneInfo.Utc;
-
-    public void Advance(TimeSpan span) => UtcNow += span;
-}
-
 /// <summary>The one door to wall-clock time for game code.</summary>
 public static class PlatformClock
 {
-    public static DateTime UtcNow => Runtime.Current.WallClock.UtcNow;
+    public static DateTime UtcNow => Runtime.Current.TimeProvider.GetUtcNow().UtcDateTime;
 
-    public static DateTime Now => TimeZoneInfo.ConvertTimeFromUtc(UtcNow, Runtime.Current.WallClock.LocalZone);
+    public static DateTime Now => TimeZoneInfo.ConvertTimeFromUtc(UtcNow, LocalZone);
 
     public static DateTime Today => Now.Date;
 
-    public static TimeZoneInfo LocalZone => Runtime.Current.WallClock.LocalZone;
+    public static TimeZoneInfo LocalZone => Runtime.Current.TimeProvider.LocalTimeZone;
 }

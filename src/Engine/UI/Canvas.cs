@@ -69,16 +69,18 @@ public sealed class Canvas : Component
     {
         UpdateLayout();
         list.Clip = default;
-        DrawNode(Node, list, 1f, default);
+        DrawNode(Node, list, 1f, default, 0);
         list.Clip = default;
+        list.Stencil = default;
     }
 
-    static void DrawNode(Node node, DrawList list, float alpha, Rect clip)
+    static void DrawNode(Node node, DrawList list, float alpha, Rect clip, int maskDepth)
     {
         if (!node.ActiveInHierarchy)
         {
             return;
         }
+        Mask? mask = null;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -91,9 +93,13 @@ public sealed class Canvas : Component
             {
                 alpha *= group.alpha;
             }
-            else if (component is RectMask2D mask)
+            else if (component is RectMask2D rectMask)
             {
-                clip = Intersect(clip, mask.rectTransform.ScreenRect);
+                clip = Intersect(clip, rectMask.rectTransform.ScreenRect);
+            }
+            else if (component is Mask stencilMask && stencilMask.MaskEnabled && maskDepth < StencilState.MaxDepth)
+            {
+                mask = stencilMask;
             }
         }
         if (alpha <= 0f)
@@ -101,17 +107,29 @@ public sealed class Canvas : Component
             return;
         }
         list.Clip = clip;
+        var maskGraphic = mask?.graphic;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
             {
+                list.Stencil = ReferenceEquals(graphic, maskGraphic)
+                    ? StencilState.MaskWrite(maskDepth, mask!.showMaskGraphic)
+                    : graphic.StencilFor(maskDepth);
                 graphic.DrawInto(list, alpha);
             }
         }
+        var childDepth = mask != null ? maskDepth + 1 : maskDepth;
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            DrawNode(children[i], list, alpha, clip);
+            DrawNode(children[i], list, alpha, clip, childDepth);
+        }
+        if (maskGraphic != null)
+        {
+            // The mask's shape is taken out of the stencil again, so that its siblings are not masked.
+            list.Clip = clip;
+            list.Stencil = StencilState.MaskClear(maskDepth);
+            maskGraphic.DrawInto(list, alpha);
         }
     }
 

@@ -272,6 +272,10 @@ public sealed class EventSystem
             {
                 clip = Canvas.Intersect(clip, mask.rectTransform.ScreenRect);
             }
+            else if (component is Mask stencilMask && !stencilMask.IsRaycastLocationValid(point))
+            {
+                return null;
+            }
         }
         if (clip.width > 0 && !clip.Contains(point))
         {

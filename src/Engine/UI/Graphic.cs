@@ -44,6 +44,9 @@ public abstract class Graphic : Component
     /// <summary>Adds the element's geometry; <paramref name="toScreen"/> maps the node's space to screen pixels.</summary>
     protected abstract void Populate(DrawList list, Matrix3x2 toScreen, float alpha);
 
+    /// <summary>The stencil state of the element under that many masks: by default it shows only inside them.</summary>
+    protected internal virtual StencilState StencilFor(int maskDepth) => StencilState.Inside(maskDepth);
+
     /// <summary>Whether the pointer at that screen point hits this element.</summary>
     public virtual bool IsRaycastLocationValid(Vector2 screenPoint) => rectTransform.ContainsScreenPoint(screenPoint);
 }

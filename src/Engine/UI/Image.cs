@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Sketchbeasts.Engine;
 
 /// <summary>A sprite (or a plain colour) filling its rectangle; it can show only a fraction of itself.</summary>
-public sealed class Image : Graphic
+public class Image : Graphic
 {
     public enum Type
     {

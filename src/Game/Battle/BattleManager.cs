@@ -1,4 +1,12 @@
 using System.Globalization;
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Draw;
+using Sketchbeasts.Game.Economy;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Scenes;
+using Sketchbeasts.Game.Sdk;
+using Sketchbeasts.Game.Util;
 
 namespace Sketchbeasts.Game.Battle;
 
@@ -480,6 +488,7 @@ public sealed class BattleManager : SceneSingleton<BattleManager>
         var wonStage = gameData.stage - 1;
         var reward = GameLogic.CalcResultReward(wonStage);
         var gemReward = GameLogic.GetGemReward(MyGameManager.Instance.GemCount, wonStage);
+        CampaignEntry.StageWon();
         resultManager.Show(reward, AdManager.Instance.ShowRewardVideo, OnTransition, gemReward);
 
         HideAttackGuide();

@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Device;
+
 namespace Sketchbeasts.Game.Battle;
 
 /// <summary>

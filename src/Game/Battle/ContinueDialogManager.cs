@@ -1,3 +1,9 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Economy;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Sdk;
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Battle;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Battle;
 
 /// <summary>One fighter as the battle sees it: its health gauge and the figure that acts out what happens to it.</summary>

@@ -160,7 +160,7 @@ public sealed class MMOUserData : MMOStorageBase<MMOUserData>
         }
         mTaskValueDic[key] = pRecord.TaskType switch
         {
-            MMOTaskType.RiseRank => Random.Shared.Next(0, 1000),
+            MMOTaskType.RiseRank => Chance.Shared.Next(0, 1000),
             MMOTaskType.PassLevel => mGameLevel,
             MMOTaskType.GetDiamond => mDiamond,
             _ => 0,

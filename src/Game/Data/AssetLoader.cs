@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Data;
 
 /// <summary>Loads resources from one named folder under "AssetBundle".</summary>

@@ -1,4 +1,5 @@
 using System.Runtime.Serialization;
+using Sketchbeasts.Game.Economy;
 
 namespace Sketchbeasts.Game.Data;
 

@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Economy;
+
 namespace Sketchbeasts.Game.Data;
 
 /// <summary>

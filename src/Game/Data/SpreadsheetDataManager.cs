@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Data;
 
 /// <summary>Loads each enciphered data sheet on its first request and keeps its rows for the rest of the run.</summary>

@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using System.Text;
+using Sketchbeasts.Game.Device;
 
 namespace Sketchbeasts.Game.Data;
 

@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Data;
+
 namespace Sketchbeasts.Game.Device;
 
 /// <summary>What the desktop's screenshots and sharing tell the player, in the player's language.</summary>

@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Sdk;
+
 namespace Sketchbeasts.Game.Device;
 
 /// <summary>

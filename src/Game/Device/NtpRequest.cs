@@ -4,7 +4,10 @@ using System.Net.Sockets;
 
 namespace Sketchbeasts.Game.Device;
 
-/// <summary>One SNTP exchange on a worker thread, polled once a frame, with a time-out and a second server.</summary>
+/// <summary>
+/// One SNTP exchange on a worker thread, polled once a frame, with a time-out on the run's time provider and a
+/// second server.
+/// </summary>
 public sealed class NtpRequest
 {
     public readonly string[] NTP_SERVER;
@@ -12,6 +15,7 @@ public sealed class NtpRequest
     public int timeout = 3000;
 
     readonly int port;
+    readonly TimeProvider clock = Runtime.Current.TimeProvider;
     readonly Func<string, IPAddress[]> resolve;
     int threadRunningFlag;
     NtpExchange? exchange;
@@ -68,11 +72,11 @@ public sealed class NtpRequest
     {
         while (true)
         {
-            var start = Time.RealtimeSinceStartup;
+            var start = clock.GetTimestamp();
             var timedOut = false;
             while (threadRunning && ntpDateTime == DateTime.MinValue)
             {
-                if ((Time.RealtimeSinceStartup - start) * 1000f <= timeout)
+                if (clock.GetElapsedTime(start).TotalMilliseconds <= timeout)
                 {
                     yield return null;
                 }

@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Device;
 
 /// <summary>One scheduled effect: after a delay, played once or repeated for a while.</summary>

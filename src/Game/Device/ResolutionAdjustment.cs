@@ -1,4 +1,5 @@
 using System.Collections;
+using Sketchbeasts.Game.Data;
 
 namespace Sketchbeasts.Game.Device;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Sketchbeasts.Game.Sdk;
+using Sketchbeasts.Game.Util;
 
 namespace Sketchbeasts.Game.Device;
 

@@ -1,4 +1,5 @@
 using Sketchbeasts.Game.Sdk;
+using Sketchbeasts.Game.Util;
 
 namespace Sketchbeasts.Game.Device;
 

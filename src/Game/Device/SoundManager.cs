@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Device;
 
 /// <summary>
@@ -10,12 +12,6 @@ public class SoundManager : SceneSingleton<SoundManager>
     public const string BGMFolder = "Sounds/BGM/";
     public const string SEFolder = "Sounds/SE/";
     public const string VoiceFolder = "Sounds/Voice/";
-    const string TagEnabledBGM = "EnabledBGM";
-    const string TagEnabledSE = "EnabledSE";
-    const string TagEnabledVoice = "EnabledVoice";
-    const string TagVolumeBGM = "VolumeBGM";
-    const string TagVolumeSE = "VolumeSE";
-    const string TagVolumeVoice = "VolumeVoice";
     const int ResumeSettleFrames = 20;
     const float ResumeFadeSeconds = 1f;
 
@@ -43,13 +39,21 @@ public class SoundManager : SceneSingleton<SoundManager>
     public AudioSource? bgmSource;
     public float uniqueBGMVolume;
     public float pauseTime;
-    public List<PlayingAudio> seSourceList = [];
-    public Dictionary<string, PlayingAudio> seLoopSourceDic = [];
-    public List<PlayingAudio> voiceSourceList = [];
-    public Dictionary<string, AudioClip?> audioClipDict = [];
+    public readonly List<PlayingAudio> seSourceList = [];
+    public readonly Dictionary<string, PlayingAudio> seLoopSourceDic = [];
+    public readonly List<PlayingAudio> voiceSourceList = [];
+    public readonly Dictionary<string, AudioClip?> audioClipDict = [];
     public bool isPause;
     public bool isPausing;
     Routine? resumeRoutine;
+    readonly SoundChannelPool seChannel;
+    readonly SoundChannelPool voiceChannel;
+
+    public SoundManager()
+    {
+        seChannel = new SoundChannelPool(this, seSourceList);
+        voiceChannel = new SoundChannelPool(this, voiceSourceList);
+    }
 
     public float UniqueBGMVolume => uniqueBGMVolume;
 
@@ -68,13 +72,12 @@ public class SoundManager : SceneSingleton<SoundManager>
 
     void LoadSettings()
     {
-        const VendriStorageFilename file = VendriStorageFilename.Settings_Data;
-        enabledBGM = VendriStorageManager.LoadOrDefault(file, TagEnabledBGM, true);
-        enabledSE = VendriStorageManager.LoadOrDefault(file, TagEnabledSE, true);
-        enabledVoice = VendriStorageManager.LoadOrDefault(file, TagEnabledVoice, true);
-        bgmVolume = VendriStorageManager.LoadOrDefault(file, TagVolumeBGM, bgmVolume);
-        seVolume = VendriStorageManager.LoadOrDefault(file, TagVolumeSE, seVolume);
-        voiceVolume = VendriStorageManager.LoadOrDefault(file, TagVolumeVoice, voiceVolume);
+        enabledBGM = SoundSettings.LoadEnabled(SoundType.BGM, true);
+        enabledSE = SoundSettings.LoadEnabled(SoundType.SE, true);
+        enabledVoice = SoundSettings.LoadEnabled(SoundType.Voice, true);
+        bgmVolume = SoundSettings.LoadVolume(SoundType.BGM, bgmVolume);
+        seVolume = SoundSettings.LoadVolume(SoundType.SE, seVolume);
+        voiceVolume = SoundSettings.LoadVolume(SoundType.Voice, voiceVolume);
     }
 
     // Clips
@@ -163,7 +166,7 @@ public class SoundManager : SceneSingleton<SoundManager>
         PlaySE(LoadAudioClip(filePath, SoundType.SE), callBack, maxCount, volume, 1f);
 
     public void PlaySE(AudioClip? clip, Action? callBack, int maxCount = 0, float volume = 1f, float pitch = 1f) =>
-        Play(clip, callBack, maxCount, volume, pitch, seSourceList, seVolume, enabledSE, defaultSEAudioMixer);
+        Play(seChannel, clip, callBack, maxCount, volume, pitch, seVolume, enabledSE, defaultSEAudioMixer);
 
     public void PlayVoice(string filePath, int maxCount = 0, float volume = 1f, float pitch = 1f) =>
         PlayVoice(LoadAudioClip(filePath, SoundType.Voice), null, maxCount, volume, pitch);
@@ -175,56 +178,16 @@ public class SoundManager : SceneSingleton<SoundManager>
         PlayVoice(LoadAudioClip(filePath, SoundType.Voice), callBack, maxCount, volume, 1f);
 
     public void PlayVoice(AudioClip? clip, Action? callBack, int maxCount = 0, float volume = 1f, float pitch = 1f) =>
-        Play(clip, callBack, maxCount, volume, pitch, voiceSourceList, voiceVolume, enabledVoice, defaultVoiceAudioMixer);
+        Play(voiceChannel, clip, callBack, maxCount, volume, pitch, voiceVolume, enabledVoice, defaultVoiceAudioMixer);
 
-    void Play(AudioClip? clip, Action? callBack, int maxCount, float volume, float pitch, List<PlayingAudio> list, float channelVolume, bool enabled, AudioMixerGroup? group)
+    void Play(SoundChannelPool channel, AudioClip? clip, Action? callBack, int maxCount, float volume, float pitch, float channelVolume, bool enabled, AudioMixerGroup? group)
     {
         if (clip == null || isPausing)
         {
             callBack?.Invoke();
             return;
         }
-        if (maxCount > 0 && RestartOldestBeyondLimit(list, clip.name, maxCount))
-        {
-            return;
-        }
-        var source = CreateSource(group);
-        source.Stop();
-        source.clip = clip;
-        source.volume = channelVolume * volume;
-        source.pitch = pitch;
-        source.mute = !enabled;
-        source.Play();
-        list.Add(new PlayingAudio(clip.name, source, callBack, volume));
-    }
-
-    /// <summary>When <paramref name="maxCount"/> copies of the clip play, the oldest starts over: true, and nothing new starts.</summary>
-    static bool RestartOldestBeyondLimit(List<PlayingAudio> list, string name, int maxCount)
-    {
-        var count = 0;
-        PlayingAudio? oldest = null;
-        foreach (var playing in list)
-        {
-            if (playing.name != name)
-            {
-                continue;
-            }
-            oldest ??= playing;
-            if (++count >= maxCount)
-            {
-                oldest.audioSource.Stop();
-                oldest.audioSource.Play();
-                return true;
-            }
-        }
-        return false;
-    }
-
-    AudioSource CreateSource(AudioMixerGroup? group)
-    {
-        var source = AddComponent<AudioSource>();
-        source.outputAudioMixerGroup = group;
-        return source;
+        channel.Play(clip, callBack, maxCount, volume, pitch, channelVolume, enabled, group);
     }
 
     public AudioSource? PlaySELoop(string filePath, float volume = 1f, float pitch = 1f)
@@ -238,7 +201,7 @@ public class SoundManager : SceneSingleton<SoundManager>
         {
             return null;
         }
-        var source = CreateSource(defaultSEAudioMixer);
+        var source = seChannel.CreateSource(defaultSEAudioMixer);
         source.clip = clip;
         source.loop = true;
         source.volume = seVolume * volume;
@@ -252,34 +215,8 @@ public class SoundManager : SceneSingleton<SoundManager>
     /// <summary>Releases the effects and voices that have finished, newest first, calling their callbacks.</summary>
     protected override void LateUpdate()
     {
-        CleanUp(seSourceList);
-        CleanUp(voiceSourceList);
-    }
-
-    static void CleanUp(List<PlayingAudio> list)
-    {
-        for (var i = list.Count - 1; i >= 0; i--)
-        {
-            // A callback may have stopped the channel and emptied the list.
-            if (i >= list.Count)
-            {
-                continue;
-            }
-            var playing = list[i];
-            if (playing.audioSource.Exists() && playing.audioSource.isPlaying)
-            {
-                continue;
-            }
-            list.RemoveAt(i);
-            Release(playing.audioSource);
-            playing.callBack?.Invoke();
-        }
-    }
-
-    static void Release(AudioSource source)
-    {
-        source.Stop();
-        Destroy(source);
+        seChannel.CleanUp();
+        voiceChannel.CleanUp();
     }
 
     // Stopping and pausing
@@ -295,24 +232,15 @@ public class SoundManager : SceneSingleton<SoundManager>
         bgmSource.clip = null;
     }
 
-    public void StopSE() => StopList(seSourceList);
+    public void StopSE() => seChannel.StopAll();
 
-    public void StopVoice() => StopList(voiceSourceList);
-
-    static void StopList(List<PlayingAudio> list)
-    {
-        foreach (var playing in list)
-        {
-            Release(playing.audioSource);
-        }
-        list.Clear();
-    }
+    public void StopVoice() => voiceChannel.StopAll();
 
     public void StopSELoop()
     {
         foreach (var playing in seLoopSourceDic.Values)
         {
-            Release(playing.audioSource);
+            SoundChannelPool.Release(playing.audioSource);
         }
         seLoopSourceDic.Clear();
     }
@@ -321,7 +249,7 @@ public class SoundManager : SceneSingleton<SoundManager>
     {
         if (seLoopSourceDic.Remove(filePath, out var playing))
         {
-            Release(playing.audioSource);
+            SoundChannelPool.Release(playing.audioSource);
         }
     }
 
@@ -436,38 +364,31 @@ public class SoundManager : SceneSingleton<SoundManager>
     public void ChangeVolumeSE(float volume)
     {
         seVolume = volume;
-        foreach (var playing in EveryEffect())
-        {
-            playing.audioSource.volume = playing.uniqueVolume * volume;
-        }
+        seChannel.ApplyVolume(volume);
+        SoundChannelPool.ApplyVolume(seLoopSourceDic.Values, volume);
     }
 
     public void ChangeVolumeVoice(float volume)
     {
         voiceVolume = volume;
-        foreach (var playing in voiceSourceList)
-        {
-            playing.audioSource.volume = playing.uniqueVolume * volume;
-        }
+        voiceChannel.ApplyVolume(volume);
     }
-
-    IEnumerable<PlayingAudio> EveryEffect() => seSourceList.Concat(seLoopSourceDic.Values);
 
     public void SaveVolumeBGM(float volume)
     {
-        VendriStorageManager.Save(VendriStorageFilename.Settings_Data, TagVolumeBGM, volume);
+        SoundSettings.SaveVolume(SoundType.BGM, volume);
         ChangeVolumeBGM(volume);
     }
 
     public void SaveVolumeSE(float volume)
     {
-        VendriStorageManager.Save(VendriStorageFilename.Settings_Data, TagVolumeSE, volume);
+        SoundSettings.SaveVolume(SoundType.SE, volume);
         ChangeVolumeSE(volume);
     }
 
     public void SaveVolumeVoice(float volume)
     {
-        VendriStorageManager.Save(VendriStorageFilename.Settings_Data, TagVolumeVoice, volume);
+        SoundSettings.SaveVolume(SoundType.Voice, volume);
         ChangeVolumeVoice(volume);
     }
 
@@ -496,7 +417,7 @@ public class SoundManager : SceneSingleton<SoundManager>
 
     public void SaveEnabledBGM(bool enabled)
     {
-        VendriStorageManager.Save(VendriStorageFilename.Settings_Data, TagEnabledBGM, enabled);
+        SoundSettings.SaveEnabled(SoundType.BGM, enabled);
         enabledBGM = enabled;
         if (bgmSource != null)
         {
@@ -507,12 +428,9 @@ public class SoundManager : SceneSingleton<SoundManager>
     /// <summary>Stores the switch and applies it to the one-shot effects; looping effects keep theirs.</summary>
     public void SaveEnabledSE(bool enabled)
     {
-        VendriStorageManager.Save(VendriStorageFilename.Settings_Data, TagEnabledSE, enabled);
+        SoundSettings.SaveEnabled(SoundType.SE, enabled);
         enabledSE = enabled;
-        foreach (var playing in seSourceList)
-        {
-            playing.audioSource.mute = !enabled;
-        }
+        seChannel.ApplyMute(enabled);
     }
 
     public void UpdateMute()
@@ -521,14 +439,8 @@ public class SoundManager : SceneSingleton<SoundManager>
         {
             bgmSource.mute = !enabledBGM;
         }
-        foreach (var playing in seSourceList)
-        {
-            playing.audioSource.mute = !enabledSE;
-        }
-        foreach (var playing in voiceSourceList)
-        {
-            playing.audioSource.mute = !enabledVoice;
-        }
+        seChannel.ApplyMute(enabledSE);
+        voiceChannel.ApplyMute(enabledVoice);
     }
 
     // Fades
@@ -545,14 +457,9 @@ public class SoundManager : SceneSingleton<SoundManager>
             {
                 bgmSource.volume = bgmVolume * f * uniqueBGMVolume;
             }
-            foreach (var playing in EveryEffect())
-            {
-                playing.audioSource.volume = playing.uniqueVolume * f * seVolume;
-            }
-            foreach (var playing in voiceSourceList)
-            {
-                playing.audioSource.volume = playing.uniqueVolume * f * voiceVolume;
-            }
+            seChannel.ApplyVolume(seVolume, f);
+            SoundChannelPool.ApplyVolume(seLoopSourceDic.Values, seVolume, f);
+            voiceChannel.ApplyVolume(voiceVolume, f);
         }, callback ?? ActionExtensions.EmptyAction);
 
     protected override void OnApplicationPause(bool paused)

@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Device;
 
 /// <summary>Remembers the game's time scale and fixed step and changes them together (the battle's slow motion).</summary>

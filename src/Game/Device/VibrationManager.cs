@@ -1,3 +1,7 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Economy;
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Device;
 
 /// <summary>The switchable front of the haptics; the switch is kept in the settings file.</summary>

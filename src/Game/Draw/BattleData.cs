@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Data;
+
 namespace Sketchbeasts.Game.Draw;
 
 /// <summary>What the draw scene hands to the battle: whether the summon reached the target, the stage's row and the monster summoned.</summary>

@@ -1,3 +1,6 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Economy;
+
 namespace Sketchbeasts.Game.Draw;
 
 /// <summary>The scoring of the finished strokes against the stage's outline, and the search for the nearest weak monster.</summary>

@@ -1,4 +1,9 @@
 using System.Globalization;
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Economy;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Sdk;
+using Sketchbeasts.Game.Util;
 
 namespace Sketchbeasts.Game.Draw;
 

@@ -1,3 +1,10 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Economy;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Sdk;
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Draw;
 
 /// <summary>The draw scene's upgrade buttons, its wallet, the first-upgrade guide of stage 3, and the menu buttons.</summary>

@@ -1,4 +1,8 @@
 using System.Globalization;
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Sdk;
+using Sketchbeasts.Game.Util;
 
 namespace Sketchbeasts.Game.Draw;
 

@@ -1,3 +1,7 @@
+using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Util;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Draw;
 
 /// <summary>

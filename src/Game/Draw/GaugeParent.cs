@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Draw;
 
 /// <summary>A gauge that shows a value from 0 to 1 (beyond is allowed) and can animate towards a new one.</summary>

@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Data;
+
 namespace Sketchbeasts.Game.Draw;
 
 /// <summary>Picks the weak monster whose outline a failed drawing matches best.</summary>

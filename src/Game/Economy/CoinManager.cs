@@ -1,3 +1,7 @@
+using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Util;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Economy;
 
 /// <summary>
@@ -157,15 +161,15 @@ public sealed class CoinManager : SceneSingleton<CoinManager>
             return points;
         }
         var scale = canvas.Node.LossyScale.X;
-        var a0 = 360f * Random.Shared.NextSingle();
+        var a0 = 360f * Chance.Shared.NextSingle();
         var step = 360f / Math.Max(n, 1);
         for (var i = 0; i < n; i++)
         {
-            var r = Random.Shared.NextSingle();
+            var r = Chance.Shared.NextSingle();
             var angle = (a0 - step * i - step * r * 0.5f) * MathF.PI / 180f;
             // The up vector turned counter-clockwise by the angle.
             var direction = new Vector3(-MathF.Sin(angle), MathF.Cos(angle), 0f);
-            var radius = effectDistanceMin + (effectDistanceMax - effectDistanceMin) * Random.Shared.NextSingle();
+            var radius = effectDistanceMin + (effectDistanceMax - effectDistanceMin) * Chance.Shared.NextSingle();
             points[i] = from + direction * radius * scale;
         }
         return points;

@@ -1,3 +1,7 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Economy;
 
 /// <summary>The collection: every stage's monster as a tile, in colour once its stage is reached.</summary>

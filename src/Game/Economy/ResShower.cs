@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Sketchbeasts.Game.Util;
 
 namespace Sketchbeasts.Game.Economy;
 
@@ -97,8 +98,8 @@ public sealed class ResShower : Component
             var icon = mTplCurrency.Instantiate(mRctCurrencyIcon.Node).GetOrAddComponent<RectTransform>();
             icon.Node.LocalScale = Vector3.One;
             var from = icon.AnchoredPositionOf(start);
-            var landing = from + new Vector2(Random.Shared.Next(-150, 151), Random.Shared.Next(-120, -49));
-            var height = Random.Shared.Next(200, 400);
+            var landing = from + new Vector2(Chance.Shared.Next(-150, 151), Chance.Shared.Next(-120, -49));
+            var height = Chance.Shared.Next(200, 400);
             icon.anchoredPosition = from;
             this.CallLerp(0.5f, t => icon.anchoredPosition = Vector2.Lerp(from, landing, t) + new Vector2(0f, height * 4f * t * (1f - t)));
             var flyAt = i * 0.02f + 0.5f;

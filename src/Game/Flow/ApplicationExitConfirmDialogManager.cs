@@ -1,3 +1,6 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Flow;
 
 /// <summary>Asks whether to quit; the game stands still while it is open.</summary>

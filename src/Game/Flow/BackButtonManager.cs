@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Flow;
 
 /// <summary>Maps the back key to the back action of the front-most dialog.</summary>

@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Flow;
 
 /// <summary>Cross-fades the picture of its image or sprite renderer to another picture through a two-texture material.</summary>

@@ -1,3 +1,6 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Flow;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Sdk;
+
 namespace Sketchbeasts.Game.Flow;
 
 /// <summary>The object that lives for the whole run and carries the managers every scene relies on.</summary>

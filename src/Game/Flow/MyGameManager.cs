@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Sdk;
+
 namespace Sketchbeasts.Game.Flow;
 
 /// <summary>Holds the player's gem count, kept in the SDK's preferences.</summary>

@@ -1,3 +1,8 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Sdk;
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Flow;
 
 /// <summary>The settings dialog: music and effect volumes, vibration, the language, and the publisher's policy pages.</summary>

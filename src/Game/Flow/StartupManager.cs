@@ -1,3 +1,6 @@
+using Sketchbeasts.Game.Campaign;
+using Sketchbeasts.Game.Sdk;
+
 namespace Sketchbeasts.Game.Flow;
 
 /// <summary>The start-up scene: initialises the SDK, records the install source and opens the draw scene.</summary>
@@ -14,22 +17,31 @@ public sealed class StartupManager : Component
         TransitionManager.Instance.LoadScene(GameScenes.Draw);
     }
 
-    // Handlers shaped for the reward campaign's events; nothing in the game attaches them.
+    // The handlers of the reward campaign's events; the campaign's entry attaches them when it first opens the campaign.
 
-    public void RefershGemCallback(int gemCount) => MyGameManager.Instance.GemCount = gemCount;
+    public static void RefershGemCallback(int gemCount) => MyGameManager.Instance.GemCount = gemCount;
 
-    public void OnWatchAdCallback() =>
+    /// <summary>Plays a rewarded advert for the campaign; a paid advert counts in the campaign's advert tasks.</summary>
+    public static void OnWatchAdCallback()
+    {
+        if (!AdManager.Instance.IsLoadedRewardVideo())
+        {
+            UnableWatchVideoDialogManager.ShowDialog();
+            return;
+        }
         AdManager.Instance.ShowRewardVideo(ZMBRVPositionName.RV_Robux, isReward =>
         {
             if (isReward)
             {
                 Log.Info("robux isreward");
+                MMOModule.Instance.WatchAdSuccessfully();
             }
         });
+    }
 
-    public void OnEvengLogCallback(string eventName, string key, string value) => ZMBSDKManager.Instance.LogEvent(eventName, key, value);
+    public static void OnEvengLogCallback(string eventName, string key, string value) => ZMBSDKManager.Instance.LogEvent(eventName, key, value);
 
-    public void OpenMoreGames()
+    public static void OpenMoreGames()
     {
         Log.Info("open more games --- 02");
         ZMBSDKManager.Instance.OpenMoreGame();

@@ -1,4 +1,5 @@
 using System.Collections;
+using Sketchbeasts.Game.Util;
 
 namespace Sketchbeasts.Game.Flow;
 

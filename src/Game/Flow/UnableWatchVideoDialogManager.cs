@@ -1,3 +1,6 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Flow;
 
 /// <summary>The notice that no rewarded advert can be shown right now; it comes up at once, outside the dialog queue.</summary>

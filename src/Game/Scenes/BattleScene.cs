@@ -1,3 +1,9 @@
+using Sketchbeasts.Game.Battle;
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Economy;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>
@@ -45,10 +51,10 @@ public static class BattleScene
         enemyPivot.LocalScale = new Vector3(MonsterScale, MonsterScale, 1f);
         var enemyMonsterPivot = EnemyPivotTemplate.MonsterPivot(enemyPivot);
 
-        var canvas = UiKit.Canvas("Canvas", 0);
+        var canvas = UiBuilder.Canvas("Canvas", 0);
         var canvasRect = canvas.GetOrAddComponent<RectTransform>();
         ScreenFitting.Attach(canvas, null, measures: false);
-        var damageFlash = UiKit.Fill("DamageEffect", canvas).Node.AddComponent<Image>();
+        var damageFlash = UiBuilder.Fill("DamageEffect", canvas).Node.AddComponent<Image>();
         damageFlash.color = new Color(0.9f, 0.1f, 0.1f, 0.35f);
         damageFlash.raycastTarget = false;
         damageFlash.Node.AddComponent<FlashOnEnable>();
@@ -114,7 +120,7 @@ public static class BattleScene
     /// <summary>Coins above gems in the top right corner.</summary>
     static Wallet BuildWallet(Node canvas, RectTransform canvasRect)
     {
-        var panel = UiKit.Element("Wallet", canvas, new Vector2(330, 845), new Vector2(380, 190)).Node;
+        var panel = UiBuilder.Element("Wallet", canvas, new Vector2(330, 845), new Vector2(380, 190)).Node;
         var (coinIcon, coinText) = WalletRow(panel, "Coin", 45);
         var (_, gemText) = WalletRow(panel, "Gem", -50);
         return new Wallet(coinText, gemText, coinIcon, panel);
@@ -122,7 +128,7 @@ public static class BattleScene
 
     static (RectTransform icon, UiLabelWithCountUpInt text) WalletRow(Node panel, string picture, float y)
     {
-        var pill = UiKit.Block(picture + "Pill", panel, new Vector2(20, y), new Vector2(300, 80), PillColor);
+        var pill = UiBuilder.Block(picture + "Pill", panel, new Vector2(20, y), new Vector2(300, 80), PillColor);
         var icon = UiKit.Picture(picture + "Icon", pill.Node, picture, new Vector2(-140, 0), new Vector2(100, 100));
         var text = UiKit.Label<UiLabelWithCountUpInt>(picture + "Text", pill.Node, new Vector2(20, 2), new Vector2(230, 76), "0", 52, Color.white);
         text.alignment = TextAlignment.MiddleRight;
@@ -161,7 +167,7 @@ public static class BattleScene
 
     static Node BuildAttackGuide(Node canvas)
     {
-        var guide = UiKit.Element("AttackGuide", canvas, Vector2.Zero, new Vector2(600, 400)).Node;
+        var guide = UiBuilder.Element("AttackGuide", canvas, Vector2.Zero, new Vector2(600, 400)).Node;
         UiKit.Label("GuideText", guide, new Vector2(-80, -470), new Vector2(700, 80), "", 54, Color.white).Localize("Tap to attack!");
         var hand = UiKit.Picture("TapHand", guide, "TapHand", new Vector2(60, -770), new Vector2(180, 180));
         hand.Node.AddComponent<BobOnEnable>();
@@ -172,7 +178,7 @@ public static class BattleScene
     /// <summary>A layer over the battle, drawn above its interface, for a panel.</summary>
     public static Node Overlay(Node canvas, string name)
     {
-        var root = UiKit.Fill(name, canvas).Node;
+        var root = UiBuilder.Fill(name, canvas).Node;
         root.AddComponent<Canvas>().sortingOrder = PanelOrder;
         return root;
     }
@@ -203,7 +209,7 @@ public static class BattleScene
         var tip = UiKit.Label("Tip", card.Node, new Vector2(0, 10), new Vector2(740, 130), "", 46, UiKit.Ink);
         tip.enableWordWrapping = true;
         root.AddComponent<DefeatTip>().label = tip;
-        UiKit.Element("NativeArea", card.Node, new Vector2(0, -150), new Vector2(760, 130));
+        UiBuilder.Element("NativeArea", card.Node, new Vector2(0, -150), new Vector2(760, 130));
         retry = UiKit.Button("RetryButton", card.Node, "ButtonGreen", new Vector2(0, -320), new Vector2(460, 160), "", 64).Localize("Retry");
         root.SetActive(false);
         return root;

@@ -1,3 +1,7 @@
+using Sketchbeasts.Game.Battle;
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>The revival offer: a heart over a draining gauge, the advert button and, after a moment, the way out.</summary>
@@ -7,7 +11,7 @@ public static class ContinueDialogScene
 
     public static void Build()
     {
-        var root = UiKit.Canvas("ContinueDialog", DialogOrder);
+        var root = UiBuilder.Canvas("ContinueDialog", DialogOrder);
         var card = BattleScene.TitledCard(root, new Vector2(0, 60), new Vector2(860, 940), "Continue?");
 
         UiKit.Picture("Heart", card.Node, "Heart", new Vector2(0, 190), new Vector2(230, 230));

@@ -1,3 +1,8 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Economy;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>The layouts of the dialogs the draw scene opens: settings, the monster collection, the exit question and the no-advert notice.</summary>
@@ -19,7 +24,7 @@ public static class DialogScenes
 
     static (Node root, RectTransform card, UiText title) Dialog(string name, Vector2 cardSize, int order, Vector2? position = null)
     {
-        var root = UiKit.Canvas(name, order);
+        var root = UiBuilder.Canvas(name, order);
         UiKit.Veil(root);
         var card = UiKit.Card(root, position ?? Vector2.Zero, cardSize, out var title);
         UiKit.PopIn(card.Node);
@@ -87,15 +92,15 @@ public static class DialogScenes
     /// </summary>
     static Slider VolumeSlider(Node parent, string name, float y)
     {
-        var track = UiKit.Block(name, parent, new Vector2(165, y), new Vector2(390, 44), new Color(0.85f, 0.78f, 0.68f));
+        var track = UiBuilder.Block(name, parent, new Vector2(165, y), new Vector2(390, 44), new Color(0.85f, 0.78f, 0.68f));
         track.raycastTarget = true;
         var inset = new Vector2(KnobWidth / 2f, 0f);
-        var area = UiKit.Fill("FillArea", track.Node);
+        var area = UiBuilder.Fill("FillArea", track.Node);
         area.offsetMin = inset;
         area.offsetMax = -inset;
-        var fill = UiKit.Block("Fill", area.Node, Vector2.Zero, Vector2.Zero, new Color(0.37f, 0.84f, 0.35f));
+        var fill = UiBuilder.Block("Fill", area.Node, Vector2.Zero, Vector2.Zero, new Color(0.37f, 0.84f, 0.35f));
         fill.rectTransform.pivot = new Vector2(0f, 0.5f);
-        var handleArea = UiKit.Fill("HandleArea", track.Node);
+        var handleArea = UiBuilder.Fill("HandleArea", track.Node);
         handleArea.offsetMin = inset;
         handleArea.offsetMax = -inset;
         var handle = UiKit.Picture("Handle", handleArea.Node, "Coin", Vector2.Zero, new Vector2(KnobWidth, 44));
@@ -126,7 +131,7 @@ public static class DialogScenes
     /// <summary>One button per language, each named in its own language; a mark shows the one in use.</summary>
     static (Node panel, Button[] buttons, Node[] marks) LanguageButtons(Node parent, float y)
     {
-        var panel = UiKit.Element("LanguagePanel", parent, new Vector2(0, y), new Vector2(780, 110)).Node;
+        var panel = UiBuilder.Element("LanguagePanel", parent, new Vector2(0, y), new Vector2(780, 110)).Node;
         var names = SettingsDialogManager.LanguageNameKeys;
         var buttons = new Button[names.Length];
         var marks = new Node[names.Length];
@@ -150,11 +155,11 @@ public static class DialogScenes
         var size = new Vector2(980, 1560);
         var (root, card, title) = Dialog("MonsterListDialog", size, DialogOrder, new Vector2(0, 40));
 
-        var scroll = UiKit.Element("Scroll", card.Node, new Vector2(0, -30), new Vector2(900, 1320));
+        var scroll = UiBuilder.Element("Scroll", card.Node, new Vector2(0, -30), new Vector2(900, 1320));
         scroll.Node.AddComponent<RectMask2D>();
         var catcher = scroll.Node.AddComponent<Image>();
         catcher.color = new Color(0.96f, 0.89f, 0.77f);
-        var content = UiKit.Element("Content", scroll.Node, Vector2.Zero, new Vector2(900, 0), UiKit.Top);
+        var content = UiBuilder.Element("Content", scroll.Node, Vector2.Zero, new Vector2(900, 0), UiBuilder.Top);
         content.pivot = new Vector2(0.5f, 1f);
         var grid = content.Node.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(270, 320);
@@ -184,7 +189,7 @@ public static class DialogScenes
         face.raycastTarget = false;
         var icon = UiKit.Picture("Icon", tile, "Panel", new Vector2(0, 20), new Vector2(220, 220));
         icon.sprite = null;
-        var locked = UiKit.Fill("Lock", tile);
+        var locked = UiBuilder.Fill("Lock", tile);
         UiKit.Picture("Padlock", locked.Node, "Padlock", new Vector2(80, 60), new Vector2(90, 90));
         var unlockText = UiKit.Label("UnlockStage", locked.Node, new Vector2(0, -118), new Vector2(250, 60), "", 40, UiKit.Ink);
         var node = tile.AddComponent<MonsterNode>();

@@ -1,3 +1,10 @@
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Draw;
+using Sketchbeasts.Game.Economy;
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>
@@ -59,7 +66,7 @@ public static class DrawScene
         summonStage.AddComponent<SummonReveal>().outline = drawSpritePivot;
         summonStage.SetActive(false);
 
-        var canvas = UiKit.Canvas("Canvas", 0);
+        var canvas = UiBuilder.Canvas("Canvas", 0);
         var canvasRect = canvas.GetComponent<RectTransform>() ?? canvas.AddComponent<RectTransform>();
         ScreenFitting.Attach(canvas, camera, measures: true);
 
@@ -76,7 +83,7 @@ public static class DrawScene
         var targetText = UiKit.Label("TargetAccuracyText", targetPill.Node, new Vector2(26, 6), new Vector2(170, 70), "", 50, Color.white);
 
         var gauge = BuildInkGauge(canvas, out var emptyInk);
-        var upgradeUI = UiKit.Fill("UpgradeUI", canvas).Node;
+        var upgradeUI = UiBuilder.Fill("UpgradeUI", canvas).Node;
         // The hint goes with the upgrade panel when the first stroke begins.
         var firstTime = FirstStrokeGuide.IsWanted(GameDataManager.GameData.stage);
         UiKit.Label("Hint", upgradeUI, new Vector2(0, -457), new Vector2(900, 50), "", 40, UiKit.Ink)
@@ -92,7 +99,7 @@ public static class DrawScene
         guide.Node.AddComponent<BobOnEnable>();
         guide.Node.SetActive(false);
 
-        var summonUI = UiKit.Fill("SummonUI", canvas).Node;
+        var summonUI = UiBuilder.Fill("SummonUI", canvas).Node;
         var redraw = UiKit.Button("RedrawButton", summonUI, "ButtonBlue", new Vector2(-250, -640), new Vector2(400, 150), "", 58).Localize("Redraw");
         var summon = UiKit.Button("SummonButton", summonUI, "ButtonOrange", new Vector2(220, -640), new Vector2(460, 170), "", 66).Localize("Summon");
         redraw.GetComponent<ButtonEventReceiver>()!.onClickPlaySEFilename = SoundNames.Cancel;
@@ -126,6 +133,7 @@ public static class DrawScene
         manager.stageText = stageText;
         manager.targetAccuracyText = targetText;
         manager.rabuxButton = rabux;
+        canvas.AddComponent<CampaignButton>().button = rabux;
         manager.successEffect = success;
         manager.failEffect = fail;
         manager.drawSpritePivot = drawSpritePivot;
@@ -176,7 +184,7 @@ public static class DrawScene
 
     static Wallet BuildWallet(Node canvas, RectTransform canvasRect)
     {
-        var panel = UiKit.Element("Wallet", canvas, new Vector2(300, 852), new Vector2(420, 200)).Node;
+        var panel = UiBuilder.Element("Wallet", canvas, new Vector2(300, 852), new Vector2(420, 200)).Node;
         var coinPill = Pill("CoinPill", panel, "ButtonGrey", new Vector2(40, 48), new Vector2(320, 92));
         var coinIcon = UiKit.Picture("CoinIcon", coinPill.Node, "Coin", new Vector2(-160, 2), new Vector2(104, 104));
         var coinText = UiKit.Label<UiLabelWithCountUpInt>("CoinText", coinPill.Node, new Vector2(10, 6), new Vector2(240, 80), "0", 54, Color.white);
@@ -201,7 +209,7 @@ public static class DrawScene
     static GaugeX BuildInkGauge(Node canvas, out Node emptyInk)
     {
         var frame = UiKit.Picture("InkGauge", canvas, "GaugeFrame", new Vector2(30, -395), new Vector2(640, 96));
-        var fillArea = UiKit.Element("FillArea", frame.Node, new Vector2(-296, 0), new Vector2(592, 52));
+        var fillArea = UiBuilder.Element("FillArea", frame.Node, new Vector2(-296, 0), new Vector2(592, 52));
         fillArea.pivot = new Vector2(0f, 0.5f);
         var fill = UiKit.Picture("Fill", fillArea.Node, "GaugeFill", Vector2.Zero, new Vector2(592, 52), new Vector2(0f, 0.5f));
         fill.preserveAspect = false;
@@ -274,10 +282,10 @@ public static class DrawScene
 
         var face = UiKit.Picture("Face", card.Node, "ButtonGreen", new Vector2(0, -72), new Vector2(260, 104));
         face.preserveAspect = false;
-        var cost = UiKit.Fill("Cost", face.Node).Node;
+        var cost = UiBuilder.Fill("Cost", face.Node).Node;
         UiKit.Picture("CoinIcon", cost, "Coin", new Vector2(-80, 6), new Vector2(64, 64));
         var costText = UiKit.Label("CostText", cost, new Vector2(26, 8), new Vector2(150, 70), "0", 48, Color.white);
-        var ad = UiKit.Fill("Ad", face.Node).Node;
+        var ad = UiBuilder.Fill("Ad", face.Node).Node;
         UiKit.Picture("AdIcon", ad, "AdVideo", new Vector2(-72, 6), new Vector2(72, 72));
         UiKit.Label("Free", ad, new Vector2(28, 8), new Vector2(150, 70), "", 44, Color.white).Localize("Free");
         ad.SetActive(false);
@@ -299,7 +307,7 @@ public static class DrawScene
 
     static Node BuildBurst(Node canvas, string name, string piece, Color tint)
     {
-        var burst = UiKit.Element(name, canvas, new Vector2(0, 130), new Vector2(10, 10)).Node;
+        var burst = UiBuilder.Element(name, canvas, new Vector2(0, 130), new Vector2(10, 10)).Node;
         for (var i = 0; i < 10; i++)
         {
             UiKit.Picture("Piece" + i, burst, piece, Vector2.Zero, new Vector2(96, 96)).color = tint;

@@ -1,3 +1,7 @@
+using Sketchbeasts.Game.Battle;
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Device;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>Every monster figure on one screen, each playing its animations in turn, so a person can look them over.</summary>

@@ -1,3 +1,7 @@
+using Sketchbeasts.Game.Battle;
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>
@@ -21,9 +25,9 @@ public static class ResultPanel
         var top = size.Y / 2f;
         var card = BattleScene.TitledCard(root, new Vector2(0, 40), size, "Victory");
 
-        var winNormal = UiKit.Element("WinNormal", card.Node, Vector2.Zero, size).Node;
-        var nativeArea = UiKit.Element("NativeArea", winNormal, new Vector2(0, top - 250), new Vector2(780, 200));
-        var winNoNative = UiKit.Element("WinNoNative", card.Node, Vector2.Zero, size).Node;
+        var winNormal = UiBuilder.Element("WinNormal", card.Node, Vector2.Zero, size).Node;
+        var nativeArea = UiBuilder.Element("NativeArea", winNormal, new Vector2(0, top - 250), new Vector2(780, 200));
+        var winNoNative = UiBuilder.Element("WinNoNative", card.Node, Vector2.Zero, size).Node;
         UiKit.Picture("Trophy", winNoNative, "Trophy", new Vector2(0, top - 250), new Vector2(230, 230));
 
         var coinY = top - 430;
@@ -45,7 +49,7 @@ public static class ResultPanel
         var no = UiKit.Button("ResultRewardNoButton", card.Node, "ButtonBlue", new Vector2(onlyPlain ? 0 : -80, noY), new Vector2(onlyPlain ? 420 : 360, 120), "", 50)
             .Localize(onlyPlain ? "Claim" : "No, thanks");
         // The plain reward's gems beside its button; where that is the only reward, the figure above says it already.
-        var plainGems = UiKit.Element("PlainGems", card.Node, new Vector2(250, noY), new Vector2(220, 60)).Node;
+        var plainGems = UiBuilder.Element("PlainGems", card.Node, new Vector2(250, noY), new Vector2(220, 60)).Node;
         UiKit.Picture("GemMark", plainGems, "Gem", new Vector2(-80, 0), new Vector2(56, 56));
         var gemContinue = UiKit.Label("ResultGemContinueText", plainGems, new Vector2(30, 0), new Vector2(150, 56), "+0", 38, UiKit.Ink);
         gemContinue.alignment = TextAlignment.MiddleLeft;
@@ -72,7 +76,7 @@ public static class ResultPanel
     /// <summary>The bands are laid out from the roller's own ranges, so what the player sees is what it pays.</summary>
     static MultipleRoller BuildRoller(Node parent, Vector2 position)
     {
-        var frame = UiKit.Block("MultipleRoller", parent, position, new Vector2(RollHalfWidth * 2f + 24f, 124f), UiKit.Ink);
+        var frame = UiBuilder.Block("MultipleRoller", parent, position, new Vector2(RollHalfWidth * 2f + 24f, 124f), UiKit.Ink);
         var roller = frame.Node.AddComponent<MultipleRoller>();
         roller.mRollArea = (-RollHalfWidth, RollHalfWidth);
         Band(frame.Node, "1.5", roller.m1_5XArea, BandColor1_5);
@@ -83,8 +87,8 @@ public static class ResultPanel
             Band(frame.Node, "1", (roller.m1_5XArea.to, RollHalfWidth), BandColor1);
         }
         // Through the bar only, its tip below it, so that it never covers the bands' figures above the bar.
-        var needle = UiKit.Block("Needle", frame.Node, Vector2.Zero, new Vector2(14f, 124f), Color.white);
-        UiKit.Block("Tip", needle.Node, new Vector2(0, -74), new Vector2(36, 24), Color.white);
+        var needle = UiBuilder.Block("Needle", frame.Node, Vector2.Zero, new Vector2(14f, 124f), Color.white);
+        UiBuilder.Block("Tip", needle.Node, new Vector2(0, -74), new Vector2(36, 24), Color.white);
         roller.mRctNeedle = needle.rectTransform;
         return roller;
     }
@@ -102,7 +106,7 @@ public static class ResultPanel
         {
             var centre = side == 0f ? 0f : side * (area.from + width / 2f);
             var bandWidth = side == 0f ? to * 2f : width;
-            var band = UiKit.Block("Bandx" + times, frame, new Vector2(centre, 0), new Vector2(bandWidth, 100f), color);
+            var band = UiBuilder.Block("Bandx" + times, frame, new Vector2(centre, 0), new Vector2(bandWidth, 100f), color);
             UiKit.Label("Label", band.Node, new Vector2(0, 92), new Vector2(MathF.Max(bandWidth, 80f), 60f), "", 40, new Color(color.r * 0.8f, color.g * 0.8f, color.b * 0.8f)).Localize("x{0}", times);
         }
     }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Device;
 
 namespace Sketchbeasts.Game.Scenes;
 

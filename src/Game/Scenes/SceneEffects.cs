@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Draw;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>Throws its children outwards from its centre, growing and fading, whenever it is shown.</summary>

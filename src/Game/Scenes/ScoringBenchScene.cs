@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Draw;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>

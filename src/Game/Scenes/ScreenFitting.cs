@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Device;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>The screen adaptation a main scene carries: the resolution check and the orientation follower.</summary>

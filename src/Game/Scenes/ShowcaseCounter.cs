@@ -1,3 +1,7 @@
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Util;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>Keeps the showcase's counting labels and caption moving, so a person watching sees them work.</summary>

@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>The moving parts of the showcase: a tween, an animator with a clip event, and a particle effect.</summary>

@@ -1,3 +1,6 @@
+using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>
@@ -151,15 +154,15 @@ public static class ShowcaseScene
         var bottomLeft = Vector2.Zero;
         var top = new Vector2(0.5f, 1f);
 
-        var header = ShowcaseBuilder.Panel("Header", root, top, new Vector2(0, -60), new Vector2(1080, 120), new Color(0.1f, 0.1f, 0.18f, 0.85f));
-        var title = ShowcaseBuilder.Label<UiText>("Title", header.Node, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 110), "Sketchbeasts toolkit", 64, Color.white);
+        var header = UiBuilder.Panel("Header", root, new Vector2(0, -60), new Vector2(1080, 120), new Color(0.1f, 0.1f, 0.18f, 0.85f), top);
+        var title = UiBuilder.Label<UiText>("Title", header.Node, Vector2.Zero, new Vector2(1000, 110), "Sketchbeasts toolkit", 64, Color.white);
         title.alignment = TextAlignment.MiddleCenter;
 
-        var languages = ShowcaseBuilder.Panel("Languages", root, bottomLeft, new Vector2(740, 1520), new Vector2(600, 420), new Color(0.1f, 0.1f, 0.18f, 0.8f));
-        ShowcaseBuilder.Label<UiText>("Chinese", root, bottomLeft, CjkLabelCentre, CjkLabelSize, string.Format(System.Globalization.CultureInfo.InvariantCulture, "关卡{0}", 12), 84, CjkColor);
-        ShowcaseBuilder.Label<UiText>("Quit", languages.Node, new Vector2(0.5f, 0.5f), new Vector2(0, 15), new Vector2(560, 90), "退出游戏 激励视频不可用", 46, Color.white);
-        ShowcaseBuilder.Label<UiText>("Japanese", languages.Node, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(560, 80), "モンスターを描こう！", 50, new Color(0.6f, 0.95f, 0.8f));
-        ShowcaseBuilder.Label<UiText>("Rich", languages.Node, new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(560, 80), "<size=60>Rich</size> <color=#ff6688ff>text</color> <size=30>small</size>", 44, Color.white);
+        var languages = UiBuilder.Panel("Languages", root, new Vector2(740, 1520), new Vector2(600, 420), new Color(0.1f, 0.1f, 0.18f, 0.8f), bottomLeft);
+        UiBuilder.Label<UiText>("Chinese", root, CjkLabelCentre, CjkLabelSize, string.Format(System.Globalization.CultureInfo.InvariantCulture, "关卡{0}", 12), 84, CjkColor, bottomLeft);
+        UiBuilder.Label<UiText>("Quit", languages.Node, new Vector2(0, 15), new Vector2(560, 90), "退出游戏 激励视频不可用", 46, Color.white);
+        UiBuilder.Label<UiText>("Japanese", languages.Node, new Vector2(0, -70), new Vector2(560, 80), "モンスターを描こう！", 50, new Color(0.6f, 0.95f, 0.8f));
+        UiBuilder.Label<UiText>("Rich", languages.Node, new Vector2(0, -150), new Vector2(560, 80), "<size=60>Rich</size> <color=#ff6688ff>text</color> <size=30>small</size>", 44, Color.white);
 
         BuildWidgets(root);
         BuildCounters(root);
@@ -168,10 +171,10 @@ public static class ShowcaseScene
     static void BuildWidgets(Node root)
     {
         var anchor = Vector2.Zero;
-        var panel = ShowcaseBuilder.Panel("Widgets", root, anchor, new Vector2(540, 420), new Vector2(1040, 720), new Color(0.1f, 0.1f, 0.18f, 0.8f));
-        var status = ShowcaseBuilder.Label<UiText>("Status", panel.Node, anchor, new Vector2(520, 670), new Vector2(980, 70), "Press a button", 40, Color.white);
+        var panel = UiBuilder.Panel("Widgets", root, new Vector2(540, 420), new Vector2(1040, 720), new Color(0.1f, 0.1f, 0.18f, 0.8f), anchor);
+        var status = UiBuilder.Label<UiText>("Status", panel.Node, new Vector2(520, 670), new Vector2(980, 70), "Press a button", 40, Color.white, anchor);
 
-        var play = ShowcaseBuilder.Button("Play", panel.Node, anchor, PlayButtonCentre - WidgetsPanelCorner, new Vector2(320, 110), "Play", new Color(0.2f, 0.7f, 0.4f));
+        var play = UiBuilder.Button("Play", panel.Node, PlayButtonCentre - WidgetsPanelCorner, new Vector2(320, 110), "Play", new Color(0.2f, 0.7f, 0.4f), anchor);
         var clicks = 0;
         play.onClick.AddListener(() =>
         {
@@ -179,30 +182,30 @@ public static class ShowcaseScene
             Log.Info(status.text);
             play.Node.TweenPunchScale(new Vector3(0.15f, 0.15f, 0), 0.3f).SetTarget(play.Node);
         });
-        var disabled = ShowcaseBuilder.Button("Disabled", panel.Node, anchor, new Vector2(560, 560), new Vector2(320, 110), "Disabled", new Color(0.2f, 0.7f, 0.4f));
+        var disabled = UiBuilder.Button("Disabled", panel.Node, new Vector2(560, 560), new Vector2(320, 110), "Disabled", new Color(0.2f, 0.7f, 0.4f), anchor);
         disabled.interactable = false;
 
-        var toggleBox = ShowcaseBuilder.Panel("Toggle", panel.Node, anchor, new Vector2(860, 560), new Vector2(110, 110), Color.white);
-        var check = ShowcaseBuilder.Panel("Check", toggleBox.Node, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70), new Color(0.2f, 0.7f, 0.4f));
+        var toggleBox = UiBuilder.Panel("Toggle", panel.Node, new Vector2(860, 560), new Vector2(110, 110), Color.white, anchor);
+        var check = UiBuilder.Panel("Check", toggleBox.Node, Vector2.Zero, new Vector2(70, 70), new Color(0.2f, 0.7f, 0.4f));
         var toggle = toggleBox.Node.AddComponent<Toggle>();
         toggle.graphic = check;
         toggle.onValueChanged.AddListener(on => status.text = on ? "Toggle on" : "Toggle off");
 
-        var track = ShowcaseBuilder.Panel("Slider", panel.Node, anchor, new Vector2(380, 440), new Vector2(640, 36), new Color(0.3f, 0.3f, 0.4f));
-        var fill = ShowcaseBuilder.Panel("Fill", track.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(1f, 0.6f, 0.2f));
+        var track = UiBuilder.Panel("Slider", panel.Node, new Vector2(380, 440), new Vector2(640, 36), new Color(0.3f, 0.3f, 0.4f), anchor);
+        var fill = UiBuilder.Panel("Fill", track.Node, Vector2.Zero, Vector2.Zero, new Color(1f, 0.6f, 0.2f), Vector2.Zero);
         var slider = track.Node.AddComponent<Slider>();
         slider.fillRect = fill.rectTransform;
         slider.value = 0.65f;
         slider.onValueChanged.AddListener(v => status.text = $"Slider {v:0.00}");
 
-        var radial = ShowcaseBuilder.Panel("Radial", panel.Node, anchor, new Vector2(860, 430), new Vector2(130, 130), new Color(0.4f, 0.8f, 1f));
+        var radial = UiBuilder.Panel("Radial", panel.Node, new Vector2(860, 430), new Vector2(130, 130), new Color(0.4f, 0.8f, 1f), anchor);
         radial.type = Image.Type.Filled;
         radial.fillMethod = Image.FillMethod.Radial360;
         radial.fillAmount = 0.8f;
 
-        var scrollArea = ShowcaseBuilder.Panel("ScrollView", panel.Node, anchor, new Vector2(520, 200), new Vector2(980, 300), new Color(0, 0, 0, 0.3f));
+        var scrollArea = UiBuilder.Panel("ScrollView", panel.Node, new Vector2(520, 200), new Vector2(980, 300), new Color(0, 0, 0, 0.3f), anchor);
         scrollArea.Node.AddComponent<RectMask2D>();
-        var content = ShowcaseBuilder.Element("Content", scrollArea.Node, new Vector2(0, 1), Vector2.Zero, new Vector2(2000, 280));
+        var content = UiBuilder.Element("Content", scrollArea.Node, Vector2.Zero, new Vector2(2000, 280), new Vector2(0, 1));
         content.pivot = new Vector2(0, 1);
         var grid = content.Node.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(180, 120);
@@ -214,8 +217,8 @@ public static class ShowcaseScene
         for (var i = 0; i < 18; i++)
         {
             var hue = i / 18f;
-            var cell = ShowcaseBuilder.Panel($"Cell{i}", content.Node, Vector2.Zero, Vector2.Zero, grid.cellSize, new Color(0.5f + 0.5f * MathF.Sin(hue * 6.28f), 0.6f, 0.5f + 0.5f * MathF.Cos(hue * 6.28f)));
-            ShowcaseBuilder.Label<UiText>("N", cell.Node, new Vector2(0.5f, 0.5f), Vector2.Zero, grid.cellSize, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 48, Color.white);
+            var cell = UiBuilder.Panel($"Cell{i}", content.Node, Vector2.Zero, grid.cellSize, new Color(0.5f + 0.5f * MathF.Sin(hue * 6.28f), 0.6f, 0.5f + 0.5f * MathF.Cos(hue * 6.28f)), Vector2.Zero);
+            UiBuilder.Label<UiText>("N", cell.Node, Vector2.Zero, grid.cellSize, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 48, Color.white);
         }
         var scroll = scrollArea.Node.AddComponent<ScrollRect>();
         scroll.content = content;
@@ -226,13 +229,13 @@ public static class ShowcaseScene
     static void BuildCounters(Node root)
     {
         var anchor = Vector2.Zero;
-        var group = ShowcaseBuilder.Panel("Counters", root, anchor, new Vector2(540, 880), new Vector2(1040, 180), new Color(0.1f, 0.1f, 0.18f, 0.8f));
+        var group = UiBuilder.Panel("Counters", root, new Vector2(540, 880), new Vector2(1040, 180), new Color(0.1f, 0.1f, 0.18f, 0.8f), anchor);
         group.Node.AddComponent<CanvasGroup>();
-        var coins = ShowcaseBuilder.Label<UiLabelWithCountUpInt>("Coins", group.Node, anchor, new Vector2(260, 130), new Vector2(480, 70), "<color=#ffd23fff>0</color> coins", 52, Color.white);
-        var caption = ShowcaseBuilder.Label<RichTextWithCaptionSpeed>("Caption", group.Node, anchor, new Vector2(760, 130), new Vector2(520, 70), "", 40, Color.white);
-        var strip = ShowcaseBuilder.Element("Marquee", group.Node, anchor, new Vector2(520, 45), new Vector2(1000, 60));
+        var coins = UiBuilder.Label<UiLabelWithCountUpInt>("Coins", group.Node, new Vector2(260, 130), new Vector2(480, 70), "<color=#ffd23fff>0</color> coins", 52, Color.white, anchor);
+        var caption = UiBuilder.Label<RichTextWithCaptionSpeed>("Caption", group.Node, new Vector2(760, 130), new Vector2(520, 70), "", 40, Color.white, anchor);
+        var strip = UiBuilder.Element("Marquee", group.Node, new Vector2(520, 45), new Vector2(1000, 60), anchor);
         strip.Node.AddComponent<RectMask2D>();
-        var marquee = ShowcaseBuilder.Label<UiText>("News", strip.Node, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(900, 60), "Trace the outline, summon the beast, win the fight!", 40, new Color(0.7f, 0.9f, 1f));
+        var marquee = UiBuilder.Label<UiText>("News", strip.Node, Vector2.Zero, new Vector2(900, 60), "Trace the outline, summon the beast, win the fight!", 40, new Color(0.7f, 0.9f, 1f), new Vector2(0, 0.5f));
         marquee.enableWordWrapping = false;
         marquee.Node.AddComponent<AutoScrollText>().speed = 120f;
         var counter = group.Node.AddComponent<ShowcaseCounter>();

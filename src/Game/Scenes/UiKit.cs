@@ -1,13 +1,12 @@
+using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Scenes;
 
-/// <summary>Builds the parts the game's screens share: canvases, pictures, labels and buttons that tint, click and vibrate.</summary>
+/// <summary>The game's look: its colours, pictures from the interface art, single-line labels, buttons that tint, click and vibrate, and dialog cards.</summary>
 public static class UiKit
 {
     public const string ClickSound = SoundNames.Click;
-
-    public static readonly Vector2 Center = new(0.5f, 0.5f);
-    public static readonly Vector2 Top = new(0.5f, 1f);
-    public static readonly Vector2 Bottom = new(0.5f, 0f);
 
     /// <summary>Dark plum of the art's outlines, for text on light faces.</summary>
     public static readonly Color Ink = new(0.17f, 0.13f, 0.22f);
@@ -16,39 +15,11 @@ public static class UiKit
 
     public const string Ui = "art/ui/";
 
-    /// <summary>A screen canvas on the 1080 × 1920 reference, drawn above canvases with a lower order.</summary>
-    public static Node Canvas(string name, int sortingOrder)
-    {
-        var node = new Node(name);
-        node.AddComponent<Canvas>().sortingOrder = sortingOrder;
-        node.AddComponent<CanvasScaler>().matchWidthOrHeight = 1f;
-        return node;
-    }
-
-    public static RectTransform Element(string name, Node parent, Vector2 position, Vector2 size, Vector2? anchor = null) =>
-        ShowcaseBuilder.Element(name, parent, anchor ?? Center, position, size);
-
-    /// <summary>An element that fills its parent.</summary>
-    public static RectTransform Fill(string name, Node parent)
-    {
-        var rect = new Node(name, parent).AddComponent<RectTransform>();
-        rect.Stretch();
-        return rect;
-    }
-
     public static Image Picture(string name, Node parent, string picture, Vector2 position, Vector2 size, Vector2? anchor = null)
     {
-        var image = Element(name, parent, position, size, anchor).Node.AddComponent<Image>();
+        var image = UiBuilder.Element(name, parent, position, size, anchor).Node.AddComponent<Image>();
         image.sprite = Resources.Load<Sprite>(Ui + picture);
         image.preserveAspect = true;
-        image.raycastTarget = false;
-        return image;
-    }
-
-    public static Image Block(string name, Node parent, Vector2 position, Vector2 size, Color color, Vector2? anchor = null)
-    {
-        var image = Element(name, parent, position, size, anchor).Node.AddComponent<Image>();
-        image.color = color;
         image.raycastTarget = false;
         return image;
     }
@@ -56,7 +27,7 @@ public static class UiKit
     public static T Label<T>(string name, Node parent, Vector2 position, Vector2 size, string text, float fontSize, Color color, Vector2? anchor = null)
         where T : UiText, new()
     {
-        var label = ShowcaseBuilder.Label<T>(name, parent, anchor ?? Center, position, size, text, fontSize, color);
+        var label = UiBuilder.Label<T>(name, parent, position, size, text, fontSize, color, anchor);
         label.enableWordWrapping = false;
         return label.FitToBox();
     }
@@ -67,7 +38,7 @@ public static class UiKit
     /// <summary>A full-screen veil under a dialog: it darkens the screen and keeps taps from reaching what lies below.</summary>
     public static Image Veil(Node parent, float alpha = 0.55f)
     {
-        var veil = Fill("Veil", parent).Node.AddComponent<Image>();
+        var veil = UiBuilder.Fill("Veil", parent).Node.AddComponent<Image>();
         veil.color = new Color(0.1f, 0.07f, 0.16f, alpha);
         return veil;
     }

@@ -1,5 +1,5 @@
 using Sketchbeasts.Game.Data;
-using Sketchbeasts.Game.Util;
+using Sketchbeasts.Game.Widgets;
 
 namespace Sketchbeasts.Game.Scenes;
 

@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Util;
+
 namespace Sketchbeasts.Game.Sdk;
 
 /// <summary>The game's rewarded-video helper: no failure callback, no SDK reward tip.</summary>

@@ -6,6 +6,9 @@ namespace Sketchbeasts.Game.Sdk;
 public abstract class AndroidCallbackProxy(string interfaceName)
     : JavaProxy(ZMBSDKSettings.Current.JavaCallbackPackage + "." + interfaceName)
 {
+    // Answers come on the SDK's threads; they are handed to the run that created the proxy.
+    readonly Runtime runtime = Runtime.Current;
+
     public override object? Invoke(string methodName, object?[] args)
     {
         if (!Dispatch(methodName, args))
@@ -18,7 +21,7 @@ public abstract class AndroidCallbackProxy(string interfaceName)
     /// <summary>Runs the named method; false when the proxy has none of that name.</summary>
     protected abstract bool Dispatch(string methodName, object?[] args);
 
-    protected static void Queue(Action action) => ZMBMainThreadQueue.Enqueue(_ => action(), "");
+    protected void Queue(Action action) => runtime.Post(action);
 
     protected static int IntArg(object?[] args, int index) => Convert.ToInt32(args[index], CultureInfo.InvariantCulture);
 

@@ -1,17 +1,22 @@
 namespace Sketchbeasts.Game.Sdk;
 
-/// <summary>The desktop SDK's own thread: runs posted work in order, and timed work when it falls due.</summary>
+/// <summary>
+/// The desktop SDK's own thread: runs posted work in order, and timed work when the run's time provider
+/// says it is due (a test's fake clock included).
+/// </summary>
 sealed class DesktopAdWorker : IDisposable
 {
     readonly object gate = new();
     readonly Queue<Action> ready = new();
-    readonly List<(long DueMs, Action Work)> timed = [];
+    readonly List<ITimer> timers = [];
+    readonly ManualResetEventSlim idle = new(initialState: true);
+    readonly TimeProvider timeProvider;
     readonly Thread thread;
-    bool busy;
     bool stopped;
 
-    public DesktopAdWorker()
+    public DesktopAdWorker(TimeProvider timeProvider)
     {
+        this.timeProvider = timeProvider;
         thread = new Thread(Run) { IsBackground = true, Name = "Desktop advert SDK" };
         thread.Start();
     }
@@ -22,7 +27,12 @@ sealed class DesktopAdWorker : IDisposable
     {
         lock (gate)
         {
+            if (stopped)
+            {
+                return;
+            }
             ready.Enqueue(work);
+            idle.Reset();
             Monitor.PulseAll(gate);
         }
     }
@@ -36,36 +46,42 @@ sealed class DesktopAdWorker : IDisposable
         }
         lock (gate)
         {
-            timed.Add((Environment.TickCount64 + (long)(seconds * 1000), work));
-            Monitor.PulseAll(gate);
+            if (stopped)
+            {
+                return;
+            }
+            ITimer? timer = null;
+            timer = timeProvider.CreateTimer(_ =>
+            {
+                lock (gate)
+                {
+                    timers.Remove(timer!);
+                }
+                timer!.Dispose();
+                Post(work);
+            }, null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            timers.Add(timer);
+            // Started only once kept, so a timer that fires at once still finds itself in the list.
+            timer.Change(TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan);
         }
     }
 
     /// <summary>Waits until nothing is queued or running (timed work not yet due does not count).</summary>
-    public bool WaitIdle(TimeSpan timeout)
-    {
-        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-        lock (gate)
-        {
-            while (ready.Count > 0 || busy)
-            {
-                var left = deadline - Environment.TickCount64;
-                if (left <= 0)
-                {
-                    return false;
-                }
-                Monitor.Wait(gate, (int)left);
-            }
-            return true;
-        }
-    }
+    public bool WaitIdle(TimeSpan timeout) => idle.Wait(timeout);
 
     public void Dispose()
     {
+        ITimer[] pending;
         lock (gate)
         {
             stopped = true;
+            pending = [.. timers];
+            timers.Clear();
             Monitor.PulseAll(gate);
+        }
+        foreach (var timer in pending)
+        {
+            timer.Dispose();
         }
     }
 
@@ -83,8 +99,10 @@ sealed class DesktopAdWorker : IDisposable
             }
             lock (gate)
             {
-                busy = false;
-                Monitor.PulseAll(gate);
+                if (ready.Count == 0)
+                {
+                    idle.Set();
+                }
             }
         }
     }
@@ -95,26 +113,11 @@ sealed class DesktopAdWorker : IDisposable
         {
             while (!stopped)
             {
-                var now = Environment.TickCount64;
-                var nextDue = long.MaxValue;
-                for (var i = 0; i < timed.Count; i++)
-                {
-                    if (timed[i].DueMs <= now)
-                    {
-                        ready.Enqueue(timed[i].Work);
-                        timed.RemoveAt(i--);
-                    }
-                    else
-                    {
-                        nextDue = Math.Min(nextDue, timed[i].DueMs);
-                    }
-                }
                 if (ready.Count > 0)
                 {
-                    busy = true;
                     return ready.Dequeue();
                 }
-                Monitor.Wait(gate, nextDue == long.MaxValue ? Timeout.Infinite : (int)Math.Min(nextDue - now, int.MaxValue));
+                Monitor.Wait(gate);
             }
             return null;
         }

@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Data;
+
 namespace Sketchbeasts.Game.Sdk;
 
 /// <summary>What the desktop stand-in tells the player, in the player's language where the language table is loaded.</summary>

@@ -1,5 +1,3 @@
-using Sketchbeasts.Game.Flow;
-
 namespace Sketchbeasts.Game.Sdk;
 
 /// <summary>
@@ -12,7 +10,6 @@ public sealed class ZMBDesktopAdOverlay : ZMBSingleton<ZMBDesktopAdOverlay>
     const float ToastSeconds = 2f;
 
     float toastRemaining;
-    bool? backButtonWasEnabled;
 
     public bool BannerVisible { get; private set; }
 
@@ -26,16 +23,22 @@ public sealed class ZMBDesktopAdOverlay : ZMBSingleton<ZMBDesktopAdOverlay>
 
     protected override void OnInstanceCreate()
     {
-        Runtime.AddPhaseHandler(FramePhase.AfterInput, HoldPointer);
+        Runtime.AddPhaseHandler(FramePhase.AfterInput, HoldInput);
         Node.AddComponent<ZMBDesktopAdView>();
     }
 
-    // While a full-screen advert covers the game, the pointer belongs to it.
-    void HoldPointer()
+    // While a full-screen advert covers the game, the pointer and the back key belong to it: the key press
+    // that closes the advert must not also close the dialog beneath.
+    void HoldInput()
     {
-        if (FullScreen != null)
+        if (FullScreen == null)
         {
-            Runtime.Input.PointerOverInterface = true;
+            return;
+        }
+        Runtime.Input.PointerOverInterface = true;
+        if (Runtime.Input.ConsumeBackKey())
+        {
+            FullScreen.Close();
         }
     }
 
@@ -65,33 +68,7 @@ public sealed class ZMBDesktopAdOverlay : ZMBSingleton<ZMBDesktopAdOverlay>
             FullScreen = null;
             finished(completed);
         });
-        HoldBackButton();
         return true;
-    }
-
-    // The back key belongs to the advert while it shows: it must not also close the dialog beneath.
-    void HoldBackButton()
-    {
-        if (BackButtonManager.ExistsInstance)
-        {
-            var backButton = BackButtonManager.Instance;
-            backButtonWasEnabled = backButton.isEnable;
-            backButton.SetDisable();
-        }
-    }
-
-    // After every Update of the frame, so the key press that closed the advert goes no further.
-    void ReleaseBackButton()
-    {
-        if (FullScreen != null || backButtonWasEnabled is not { } wasEnabled)
-        {
-            return;
-        }
-        backButtonWasEnabled = null;
-        if (BackButtonManager.ExistsInstance)
-        {
-            BackButtonManager.Instance.isEnable = wasEnabled;
-        }
     }
 
     /// <summary>The player's close or skip: true when the full-screen advert went.</summary>
@@ -102,7 +79,7 @@ public sealed class ZMBDesktopAdOverlay : ZMBSingleton<ZMBDesktopAdOverlay>
         var delta = Time.UnscaledDeltaTime;
         if (FullScreen is { } advert)
         {
-            if (Input.BackKeyDown || (Input.PointerDown && !advert.IsRewarded))
+            if (Input.PointerDown && !advert.IsRewarded)
             {
                 advert.Close();
             }
@@ -118,11 +95,9 @@ public sealed class ZMBDesktopAdOverlay : ZMBSingleton<ZMBDesktopAdOverlay>
         }
     }
 
-    protected override void LateUpdate() => ReleaseBackButton();
-
     protected override void OnDestroy()
     {
-        Runtime.RemovePhaseHandler(FramePhase.AfterInput, HoldPointer);
+        Runtime.RemovePhaseHandler(FramePhase.AfterInput, HoldInput);
         Destroyed?.Invoke();
     }
 }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Sketchbeasts.Game.Scenes;
+using Sketchbeasts.Game.Data;
 
 namespace Sketchbeasts.Game.Sdk;
 
@@ -38,10 +38,18 @@ public sealed class ZMBDesktopAdView : Component
     }
 
     static Image Panel(string name, Node parent, Vector2 anchor, Vector2 position, Vector2 size, Color color) =>
-        ShowcaseBuilder.Panel(name, parent, anchor, position, size, color);
+        UiBuilder.Panel(name, parent, position, size, color, anchor);
 
     static UiText Label(Node parent, Vector2 position, Vector2 size, string text, float fontSize, Color color) =>
-        ShowcaseBuilder.Label<UiText>("Label", parent, new Vector2(0.5f, 0.5f), position, size, text, fontSize, color).FitToBox();
+        Fitted(UiBuilder.Label<UiText>("Label", parent, position, size, text, fontSize, color));
+
+    /// <summary>Shrinks, then wraps, to stay in its box in every language.</summary>
+    static UiText Fitted(UiText label)
+    {
+        label.enableAutoSizing = true;
+        label.fontSizeMin = label.fontSize * 0.6f;
+        return label;
+    }
 
     static UiText Localized(UiText label, string key)
     {

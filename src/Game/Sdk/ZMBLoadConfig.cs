@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sketchbeasts.Game.Data;
 
 namespace Sketchbeasts.Game.Sdk;
 

@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Data;
+
 namespace Sketchbeasts.Game.Sdk;
 
 /// <summary>Loads the Apple edition's property-list configuration.</summary>

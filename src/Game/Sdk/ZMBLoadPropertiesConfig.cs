@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Data;
+
 namespace Sketchbeasts.Game.Sdk;
 
 /// <summary>Loads the Android edition's ".properties" configuration: Configs/GB for Google Play, Configs/CN otherwise.</summary>

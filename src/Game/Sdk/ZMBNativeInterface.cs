@@ -15,8 +15,6 @@ public abstract class ZMBNativeInterface
             var current = instance.Value;
             if (current == null)
             {
-                // Answers may come from the first call on; their queue must stand on the game thread first.
-                _ = ZMBMainThreadQueue.Instance;
                 current = ZMBSDKSettings.Current.CreateNativeInterface();
                 instance.Value = current;
             }
@@ -25,11 +23,7 @@ public abstract class ZMBNativeInterface
     }
 
     /// <summary>Replaces the variant for the rest of the run (tests, tools).</summary>
-    internal static void Use(ZMBNativeInterface native)
-    {
-        _ = ZMBMainThreadQueue.Instance;
-        instance.Value = native;
-    }
+    internal static void Use(ZMBNativeInterface native) => instance.Value = native;
 
     public virtual void Init(Action? callback)
     {

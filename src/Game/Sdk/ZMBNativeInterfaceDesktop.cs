@@ -3,7 +3,7 @@ namespace Sketchbeasts.Game.Sdk;
 /// <summary>
 /// A stand-in for the publisher's SDK on the desktop. It works as the real one does: requests go to its own
 /// thread, adverts load (or fail to, at the configured rate), and its answers reach the game through the same
-/// callback proxies and the main-thread queue. Adverts are shown by <see cref="ZMBDesktopAdOverlay"/>;
+/// callback proxies and the engine's main-thread queue. Adverts are shown by <see cref="ZMBDesktopAdOverlay"/>;
 /// events are appended to events.jsonl and remote values read from remote-config.json in the data folder.
 /// </summary>
 public sealed class ZMBNativeInterfaceDesktop : ZMBNativeInterfaceDefault, IDisposable
@@ -16,7 +16,8 @@ public sealed class ZMBNativeInterfaceDesktop : ZMBNativeInterfaceDefault, IDisp
     }
 
     readonly ZMBSDKSettings settings;
-    readonly DesktopAdWorker worker = new();
+    readonly Runtime runtime = Runtime.Current;
+    readonly DesktopAdWorker worker;
     readonly DesktopEventLog events;
     readonly string remoteConfigPath;
     readonly Random random;
@@ -30,7 +31,9 @@ public sealed class ZMBNativeInterfaceDesktop : ZMBNativeInterfaceDefault, IDisp
     public ZMBNativeInterfaceDesktop(ZMBSDKSettings settings)
     {
         this.settings = settings;
-        random = settings.RandomSeed is { } seed ? new Random(seed) : new Random();
+        worker = new DesktopAdWorker(runtime.TimeProvider);
+        // The readiness draws run on the SDK's thread, so they get a generator of their own, seeded from the run's.
+        random = new Random(settings.RandomSeed ?? runtime.Random.Next());
         events = new DesktopEventLog(Path.Combine(Application.PersistentDataPath, DesktopEventLog.FileName));
         remoteConfigPath = Path.Combine(Application.PersistentDataPath, DesktopRemoteConfig.FileName);
         overlay = ZMBDesktopAdOverlay.Instance;
@@ -100,7 +103,7 @@ public sealed class ZMBNativeInterfaceDesktop : ZMBNativeInterfaceDefault, IDisp
         proxy?.Invoke(method, args);
     }
 
-    static void OnGameThread(Action action) => ZMBMainThreadQueue.Enqueue(_ => action(), "");
+    void OnGameThread(Action action) => runtime.Post(action);
 
     public override void Init(Action? callback)
     {

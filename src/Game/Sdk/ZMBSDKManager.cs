@@ -219,6 +219,9 @@ public sealed class ZMBSDKManager : ZMBSingleton<ZMBSDKManager>
 
     public bool GetConfigBool(ZMBParamKey key) => m_sdkInterface.GetConfigBool(key.ToString());
 
+    /// <summary>A remote switch of the game's own, outside the SDK's keys; false unless the remote values say otherwise.</summary>
+    public bool GetConfigBool(string key) => m_sdkInterface.GetConfigBool(key);
+
     /// <summary>Prompts for a store review once ever, at the configured level of the first or a later login.</summary>
     public bool CheckReviewPop(int level)
     {

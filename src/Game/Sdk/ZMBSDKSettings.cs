@@ -30,10 +30,10 @@ public sealed class ZMBSDKSettings
     /// <summary>Desktop: the chance that an advert has loaded when the game asks.</summary>
     public double ReadyRate { get; init; } = 0.85;
 
-    /// <summary>Desktop: seed of the readiness draws; null draws a fresh one.</summary>
+    /// <summary>Desktop: seed of the readiness draws; null takes one from the run's seeded source of chance.</summary>
     public int? RandomSeed { get; init; }
 
-    /// <summary>Desktop: seconds (real time) from a request to load until the advert is there or has failed.</summary>
+    /// <summary>Desktop: seconds (on the run's time provider) from a request to load until the advert is there or has failed.</summary>
     public double LoadSeconds { get; init; } = 1.0;
 
     /// <summary>Desktop: seconds before a failed load is tried again.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Sketchbeasts.Game.Scenes;
 
 namespace Sketchbeasts.Game.Sdk;
 
@@ -61,7 +60,7 @@ public sealed class ZembraSDKDemo : Component
 
     static void AddButton(Node parent, string caption, Action action)
     {
-        var button = ShowcaseBuilder.Button(caption, parent, Vector2.Zero, Vector2.Zero, new Vector2(336, 88), caption, Face);
+        var button = UiBuilder.Button(caption, parent, Vector2.Zero, new Vector2(336, 88), caption, Face, Vector2.Zero);
         button.GetComponentInChildren<UiText>()!.fontSize = 30;
         button.onClick.AddListener(action);
     }

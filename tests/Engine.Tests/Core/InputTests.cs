@@ -21,4 +21,30 @@ public class InputTests
         Assert.Equal(["", "downheld", "held", "upback", ""], seen);
         Assert.Equal(new Vector2(10, 20), Input.PointerPosition);
     }
+
+    [Fact]
+    public void A_back_key_press_taken_after_input_reaches_no_component_that_frame()
+    {
+        using var test = new TestHost();
+        var seen = new List<bool>();
+        new Node("n").AddComponent<Probe>().OnUpdate = () => seen.Add(Input.BackKeyDown);
+        var taken = new List<bool>();
+        var holding = true;
+        test.Runtime.AddPhaseHandler(FramePhase.AfterInput, () =>
+        {
+            if (holding)
+            {
+                taken.Add(test.Runtime.Input.ConsumeBackKey());
+            }
+        });
+
+        test.Host.PressBack();
+        test.Step();
+        holding = false;
+        test.Host.PressBack();
+        test.Step();
+
+        Assert.Equal([true], taken);
+        Assert.Equal([false, true], seen);
+    }
 }

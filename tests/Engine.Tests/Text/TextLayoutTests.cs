@@ -42,6 +42,8 @@ public class TextLayoutTests
         var secondLineStart = words.Glyphs.First(g => g.Y > words.Glyphs[0].Y);
         Assert.NotEqual(' ', secondLineStart.Codepoint);
         Assert.True(cjk.LineCount >= 2);
+        Assert.All(cjk.Glyphs, g => Assert.True(g.X >= 0 && g.X + g.Font.Advance(g.Codepoint) * g.Size <= 200.5f));
+        Assert.Equal(cjk.LineCount, cjk.Glyphs.Count(g => g.X < 1f));
         Assert.Equal(words.LineCount, centred.LineCount);
         Assert.True(centred.Glyphs[0].X > 0);
         Assert.InRange(centred.Glyphs[0].Y, 100f, 200f);

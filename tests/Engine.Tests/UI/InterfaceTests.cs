@@ -2,25 +2,9 @@ namespace Sketchbeasts.Engine.Tests.UI;
 
 public class InterfaceTests
 {
-    /// <summary>A 1080 × 1920 screen, so canvas units are screen pixels.</summary>
-    static (TestHost Test, Node Canvas) Start()
-    {
-        var test = new TestHost();
-        test.Host.SetScreenSize(1080, 1920);
-        var canvas = new Node("Canvas");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>();
-        return (test, canvas);
-    }
+    static (TestHost Test, Node Canvas) Start() => TestCanvas.Start();
 
-    static Image Box(string name, Node parent, Vector2 centre, Vector2 size)
-    {
-        var rect = new Node(name, parent).AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = Vector2.Zero;
-        rect.anchoredPosition = centre;
-        rect.sizeDelta = size;
-        return rect.Node.AddComponent<Image>();
-    }
+    static Image Box(string name, Node parent, Vector2 centre, Vector2 size) => TestCanvas.Box(name, parent, centre, size).Node.AddComponent<Image>();
 
     [Theory]
     [InlineData(1080, 1920, 0.5f, 1f)]

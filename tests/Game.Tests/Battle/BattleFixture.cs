@@ -1,6 +1,5 @@
 using Sketchbeasts.Game.Battle;
 using Sketchbeasts.Game.Data;
-using Sketchbeasts.Game.Device;
 using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Economy;
 using Sketchbeasts.Game.Flow;

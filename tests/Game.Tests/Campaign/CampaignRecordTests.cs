@@ -53,7 +53,7 @@ public class CampaignRecordTests
     public void Generated_records_are_numbered_and_keyed_by_task_and_day()
     {
         using var host = new DataHost();
-        host.Clock.UtcNow = new DateTime(2024, 3, 5, 12, 0, 0, DateTimeKind.Utc);
+        host.Clock.SetUtcNow(new DateTimeOffset(2024, 3, 5, 12, 0, 0, TimeSpan.Zero));
         var record = MMOUserData.Instance;
         record.GenerateTaskRecord(101);
         record.GenerateTaskRecord(201);
@@ -84,7 +84,7 @@ public class CampaignRecordTests
     {
         var zone = TimeZoneInfo.CreateCustomTimeZone("UTC+9", TimeSpan.FromHours(9), "UTC+9", "UTC+9");
         using var host = new DataHost(zone: zone);
-        host.Clock.UtcNow = new DateTime(2024, 12, 31, 16, 0, 0, DateTimeKind.Utc);
+        host.Clock.SetUtcNow(new DateTimeOffset(2024, 12, 31, 16, 0, 0, TimeSpan.Zero));
         var task = new MMOTaskRecord { RecordID = "TaskRecord3", TaskID = 301, TaskType = MMOTaskType.DailyAds };
         Assert.Equal("TaskRecord3_301:2025_1", task.RecordKey);
     }

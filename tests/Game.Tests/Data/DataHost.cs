@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Sketchbeasts.Engine;
 using Sketchbeasts.Game.Campaign;
 using Sketchbeasts.Game.Data;
@@ -15,14 +16,15 @@ public sealed class DataHost : IDisposable
     {
         ownsFolder = dataPath == null;
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("sketchbeasts-data-").FullName;
-        Clock = new FixedWallClock(StartTime, zone);
+        Clock = new FakeTimeProvider(StartTime);
+        Clock.SetLocalTimeZone(zone ?? TimeZoneInfo.Utc);
         Host = new HeadlessHost(new HostOptions
         {
             DataPath = DataPath,
             LogToFile = false,
             Version = version,
             Language = language,
-            WallClock = Clock,
+            TimeProvider = Clock,
             Setup = runtime =>
             {
                 LanguageConfig.Register(runtime);
@@ -33,7 +35,7 @@ public sealed class DataHost : IDisposable
 
     public string DataPath { get; }
 
-    public FixedWallClock Clock { get; }
+    public FakeTimeProvider Clock { get; }
 
     public HeadlessHost Host { get; }
 

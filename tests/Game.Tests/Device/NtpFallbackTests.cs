@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Microsoft.Extensions.Time.Testing;
 using Sketchbeasts.Game.Device;
 
 namespace Sketchbeasts.Game.Tests.Device;
@@ -32,7 +33,8 @@ public sealed class NtpFallbackTests
             }
             return [IPAddress.Loopback];
         }
-        using var test = new TestHost();
+        // The time-outs run on the run's time provider: a fake one that moves with the frames.
+        using var test = new TestHost(clock: new FakeTimeProvider(NetworkNow));
         var port = (string address) => address[(address.LastIndexOf(':') + 1)..];
         var request = new NtpRequest(["slow.test:" + port(silent.Address), "fast.test:" + port(answering.Address)], 123, Resolve);
         var answers = new List<string>();

@@ -128,6 +128,38 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void A_stored_setting_of_the_wrong_type_falls_back_alone_with_one_line_and_the_others_keep_their_values()
+    {
+        var data = TestHost.NewDataFolder();
+        try
+        {
+            using (new TestHost(dataPath: data))
+            {
+                const VendriStorageFilename file = VendriStorageFilename.Settings_Data;
+                VendriStorageManager.Save(file, "EnabledSE", "yes");
+                VendriStorageManager.Save(file, "EnabledVoice", false);
+                VendriStorageManager.Save(file, "VolumeBGM", 0.3f);
+                VendriStorageManager.Save(file, "VolumeSE", 0.6f);
+                VendriStorageManager.Save(file, "VolumeVoice", true);
+            }
+            using var log = new LogCapture();
+            using var test = Start(out var manager, data);
+
+            Assert.Equal((true, true, false), (manager.enabledBGM, manager.enabledSE, manager.enabledVoice));
+            Assert.Equal((0.3f, 0.6f, 1f), (manager.bgmVolume, manager.seVolume, manager.voiceVolume));
+            Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
+            Assert.Equal(2, log.Lines.Count(line => line.Level == LogLevel.Warning && line.Message.Contains("Settings_Data", StringComparison.Ordinal)));
+            Assert.Contains(log.Messages, message => message.Contains("EnabledSE", StringComparison.Ordinal));
+            Assert.Contains(log.Messages, message => message.Contains("VolumeVoice", StringComparison.Ordinal));
+            Assert.Equal("yes", VendriStorageManager.Load<string>(VendriStorageFilename.Settings_Data, "EnabledSE"));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Pausing_without_music_changes_nothing()
     {
         using var test = Start(out var manager);

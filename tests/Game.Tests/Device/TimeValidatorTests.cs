@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Sketchbeasts.Game.Device;
 
 namespace Sketchbeasts.Game.Tests.Device;
@@ -6,15 +7,15 @@ public class TimeValidatorTests
 {
     static readonly DateTime DeviceNow = new(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc);
 
+    // The device clock and the time-outs run on a fake clock that moves with the frames.
     static TestHost Start(string[] servers, bool online = true)
     {
         return new TestHost(runtime =>
         {
-            runtime.WallClock = new FixedWallClock(DeviceNow);
             ((RecordingPlatformServices)runtime.Platform).IsNetworkReachable = online;
             NtpSettings.Use(servers);
             new Node("validator").AddComponent<TimeValidator>();
-        });
+        }, clock: new FakeTimeProvider(DeviceNow));
     }
 
     /// <summary>Runs frames, letting the worker threads answer in real time between them.</summary>
@@ -102,7 +103,9 @@ public class TimeValidatorTests
 
         Assert.Equal(TimeValidationResult.Success, TimeValidator.Instance.result);
         Assert.Equal(1, silent.RequestCount);
-        Assert.InRange(Time.RealtimeSinceStartup, 3f, 4f);
+        // After the first server's full time-out, and within the second server's: the first attempt succeeded.
+        // The reply itself takes real time, during which frames go on, so only that bound is firm on a loaded machine.
+        Assert.InRange(Time.RealtimeSinceStartup, 3f, 6f);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Sketchbeasts.Game.Device;
 using Sketchbeasts.Game.Scenes;
+using Sketchbeasts.Game.Widgets;
 
 namespace Sketchbeasts.Game.Tests.DrawScene;
 
@@ -29,19 +30,19 @@ public class ButtonFeedbackTests
             }
             runtime.Scenes.Register(Scene, _ =>
             {
-                var canvas = UiKit.Canvas("Canvas", 0);
-                var button = UiKit.Block("Button", canvas, new Vector2(0, 300), new Vector2(400, 200), Color.white);
+                var canvas = UiBuilder.Canvas("Canvas", 0);
+                var button = UiBuilder.Block("Button", canvas, new Vector2(0, 300), new Vector2(400, 200), Color.white);
                 button.raycastTarget = true;
                 controls.button = button.Node.AddComponent<Button>();
                 controls.label = UiKit.Label("Label", button.Node, Vector2.Zero, new Vector2(300, 100), "Go", 50, LabelColor);
-                controls.icon = UiKit.Block("Icon", button.Node, new Vector2(-150, 0), new Vector2(60, 60), IconColor);
+                controls.icon = UiBuilder.Block("Icon", button.Node, new Vector2(-150, 0), new Vector2(60, 60), IconColor);
                 dressButton?.Invoke(controls.button);
-                var toggle = UiKit.Block("Toggle", canvas, new Vector2(0, -200), new Vector2(200, 100), Color.white);
+                var toggle = UiBuilder.Block("Toggle", canvas, new Vector2(0, -200), new Vector2(200, 100), Color.white);
                 toggle.raycastTarget = true;
                 controls.toggle = toggle.Node.AddComponent<Toggle>();
                 toggle.Node.AddComponent<ToggleEventReceiver>().onClickPlaySEFilename = "click";
                 toggle.Node.GetComponent<ToggleEventReceiver>()!.vibrationType = VibrationType.Once;
-                var slider = UiKit.Block("Slider", canvas, new Vector2(0, -500), new Vector2(400, 40), Color.white);
+                var slider = UiBuilder.Block("Slider", canvas, new Vector2(0, -500), new Vector2(400, 40), Color.white);
                 controls.slider = slider.Node.AddComponent<Slider>();
                 slider.Node.AddComponent<SliderEventReceiver>().onClickPlaySEFilename = "click";
             });

@@ -1,5 +1,5 @@
+using Microsoft.Extensions.Time.Testing;
 using Sketchbeasts.Game.Data;
-using Sketchbeasts.Game.Device;
 using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Flow;
 using Sketchbeasts.Game.Scenes;
@@ -18,7 +18,8 @@ sealed class GameHost : IDisposable
 
     readonly Action<LogLevel, string> onLog;
 
-    public GameHost(SystemLanguage language = SystemLanguage.English, string? dataPath = null, Action<Runtime>? setup = null)
+    public GameHost(SystemLanguage language = SystemLanguage.English, string? dataPath = null, Action<Runtime>? setup = null,
+        FakeTimeProvider? clock = null, int? seed = null)
     {
         onLog = (_, line) =>
         {
@@ -35,7 +36,7 @@ sealed class GameHost : IDisposable
             GameSetup.Register(runtime);
             runtime.Scenes.Register(BlankScene, _ => { });
             runtime.Scenes.Register(nameof(GameScenes.Battle), _ => new Node("BattleStandIn"));
-        }, BlankScene, dataPath, language);
+        }, BlankScene, dataPath, language, clock, seed);
         StaticOtherConfig.IsDebugLog = true;
         Test.Step();
     }

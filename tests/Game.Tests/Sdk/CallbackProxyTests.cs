@@ -158,6 +158,7 @@ public sealed class CallbackProxyTests
         var clicks = 0;
         fixture.Sdk.SetRewardClickListener(() => clicks++);
         var proxy = fixture.Proxy("setRewardAdCallback");
+        var runtime = fixture.Host.Host.Runtime;
 
         // Each sender stops halfway until a frame has run, so answers are certain to arrive while frames run.
         using var halfway = new CountdownEvent(Threads);
@@ -172,7 +173,7 @@ public sealed class CallbackProxyTests
                     resume.Wait();
                 }
                 var sequence = i;
-                ZMBMainThreadQueue.Enqueue(_ => seen.Add((sender, sequence, Environment.CurrentManagedThreadId, Time.FrameCount)), "");
+                runtime.Post(() => seen.Add((sender, sequence, Environment.CurrentManagedThreadId, Time.FrameCount)));
                 proxy.Invoke("onClicked", []);
             }
         })).ToList();

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Time.Testing;
 using Sketchbeasts.Engine;
 using Sketchbeasts.Game.Sdk;
 using Xunit;
@@ -7,11 +8,11 @@ namespace Sketchbeasts.Game.Tests.Sdk;
 
 public sealed class DesktopSdkTests
 {
-    static ZMBSDKSettings Settings(double readyRate = 1.0) => new()
+    static ZMBSDKSettings Settings(double readyRate = 1.0, double loadSeconds = 0) => new()
     {
         Layer = ZMBSDKLayerKind.Desktop,
         ReadyRate = readyRate,
-        LoadSeconds = 0,
+        LoadSeconds = loadSeconds,
         RetrySeconds = 60,
         RewardedVideoSeconds = 3f,
         InterstitialCloseDelay = 2f,
@@ -20,14 +21,14 @@ public sealed class DesktopSdkTests
 
     sealed class Fixture : IDisposable
     {
-        public Fixture(ZMBSDKSettings settings, string? remoteConfig = null)
+        public Fixture(ZMBSDKSettings settings, string? remoteConfig = null, TimeProvider? clock = null)
         {
             var folder = SdkTestHost.NewFolder();
             if (remoteConfig != null)
             {
                 File.WriteAllText(Path.Combine(folder, "remote-config.json"), remoteConfig);
             }
-            Host = new SdkTestHost(settings, dataPath: folder);
+            Host = new SdkTestHost(settings, dataPath: folder, clock: clock);
             Manager = ZMBSDKManager.Instance;
             Manager.InitSDK(() => Initialised = true);
             Assert.True(Host.StepUntil(() => Initialised));
@@ -167,6 +168,24 @@ public sealed class DesktopSdkTests
         Assert.True(fixture.Host.StepUntil(() => released > 0));
         fixture.Settle();
         Assert.Equal(1, released);
+    }
+
+    [Fact]
+    public void Adverts_load_on_the_run_s_time_provider_so_a_fake_clock_holds_them_until_it_moves()
+    {
+        var clock = new FakeTimeProvider();
+        using var fixture = new Fixture(Settings(loadSeconds: 1), clock: clock);
+        fixture.Host.Host.StepSeconds(3f);
+        fixture.Settle();
+        Assert.False(fixture.Ads.IsLoadedRewardVideo());
+
+        clock.Advance(TimeSpan.FromSeconds(0.9));
+        fixture.Settle();
+        Assert.False(fixture.Ads.IsLoadedRewardVideo());
+        clock.Advance(TimeSpan.FromSeconds(0.1));
+        fixture.Settle();
+        Assert.True(fixture.Ads.IsLoadedRewardVideo());
+        Assert.True(fixture.Manager.IsReadyInterstitialAd());
     }
 
     [Fact]

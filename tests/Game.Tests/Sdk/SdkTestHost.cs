@@ -10,7 +10,7 @@ sealed class SdkTestHost : IDisposable
 {
     readonly bool ownsFolder;
 
-    public SdkTestHost(ZMBSDKSettings? settings = null, string? dataPath = null, IWallClock? clock = null, IJavaBridge? bridge = null)
+    public SdkTestHost(ZMBSDKSettings? settings = null, string? dataPath = null, TimeProvider? clock = null, IJavaBridge? bridge = null)
     {
         ownsFolder = dataPath == null;
         DataPath = dataPath ?? NewFolder();
@@ -19,7 +19,7 @@ sealed class SdkTestHost : IDisposable
         {
             DataPath = DataPath,
             LogToFile = false,
-            WallClock = clock,
+            TimeProvider = clock,
             Platform = Platform,
             Setup = runtime =>
             {

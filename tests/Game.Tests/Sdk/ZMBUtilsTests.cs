@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Sketchbeasts.Engine;
 using Sketchbeasts.Game.Sdk;
 using Xunit;
@@ -31,7 +32,8 @@ public sealed class ZMBUtilsTests
     public void Dates_come_from_the_platform_clock_and_read_back()
     {
         var tokyo = TimeZoneInfo.CreateCustomTimeZone("plus9", TimeSpan.FromHours(9), "plus9", "plus9");
-        var clock = new FixedWallClock(new DateTime(2026, 3, 4, 20, 30, 15, DateTimeKind.Utc), tokyo);
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 3, 4, 20, 30, 15, TimeSpan.Zero));
+        clock.SetLocalTimeZone(tokyo);
         using var host = new SdkTestHost(clock: clock);
         Assert.Equal(new DateTime(1990, 1, 1, 0, 0, 0), ZMBUtils.GetDateTimeFromPlayerPrefs("never"));
         ZMBUtils.SaveCurrTime2PlayerPrefsWithStringDate("broken", "not a date");

@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Tests.Util;
 
 public class CaptionAndMarqueeTests

@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Battle;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>"Backgrounds/&lt;prefabName&gt;": a scenery picture over a sky gradient, sized to the battle camera's view.</summary>

@@ -1,3 +1,6 @@
+using Sketchbeasts.Game.Draw;
+using Sketchbeasts.Game.Widgets;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>"DrawSprites/&lt;prefabName&gt;": the outline display the player traces, centred like the figure.</summary>

@@ -1,3 +1,5 @@
+using Sketchbeasts.Game.Battle;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using Sketchbeasts.Game.Battle;
+using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Economy;
+
 namespace Sketchbeasts.Game.Scenes;
 
 /// <summary>

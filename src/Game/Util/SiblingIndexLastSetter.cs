@@ -1,7 +1,0 @@
-namespace Sketchbeasts.Game.Util;
-
-/// <summary>Moves its object to the last place among its siblings when the scene starts, so it draws over them.</summary>
-public sealed class SiblingIndexLastSetter : Component
-{
-    protected override void Start() => Node.SetAsLastSibling();
-}
