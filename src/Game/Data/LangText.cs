@@ -31,7 +31,10 @@ public sealed class LangText : Component
     protected override void OnEnable()
     {
         listening = LanguageConfig.Instance;
-        listening.LanguageChanged += Apply;
+        if (listening != null)
+        {
+            listening.LanguageChanged += Apply;
+        }
         if (Key.Length > 0)
         {
             Apply();
@@ -56,8 +59,13 @@ public sealed class LangText : Component
         {
             return;
         }
+        // Without a table (a run that registers none) the key itself is the text, as for a key the table lacks.
         var config = LanguageConfig.Instance;
-        label.font = config.TMPFont;
-        label.text = Arguments.Length == 0 ? config.GetLang(Key) : config.Format(Key, Arguments);
+        if (config != null)
+        {
+            label.font = config.TMPFont;
+        }
+        var text = config?.GetLang(Key) ?? Key;
+        label.text = Arguments.Length == 0 ? text : string.Format(System.Globalization.CultureInfo.InvariantCulture, text, Arguments);
     }
 }

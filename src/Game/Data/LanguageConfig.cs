@@ -91,10 +91,6 @@ public sealed class LanguageConfig : ConfigBase<LanguageConfig>
         return pKey;
     }
 
-    /// <summary>The key's text with its "{0}" filled, numbers written the same in every language.</summary>
-    public string Format(string pKey, params object[] args) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, GetLang(pKey), args);
-
     /// <summary>Makes the configuration loadable through <see cref="ConfigBase{T}.Instance"/>.</summary>
     public static void Register(Runtime runtime) => runtime.Resources.AddProvider(new JsonConfigProvider<LanguageConfig>(AssetPath));
 }

@@ -10,6 +10,7 @@ public sealed class ZMBDesktopAdView : Component
     static readonly Color Ink = new(0.12f, 0.11f, 0.2f);
     static readonly Color Paper = new(1f, 0.97f, 0.88f);
     static readonly Color Accent = new(0.98f, 0.56f, 0.2f);
+    const string CloseIcon = "art/ui/Close";
 
     ZMBDesktopAdOverlay overlay = null!;
     Canvas canvas = null!;
@@ -19,6 +20,7 @@ public sealed class ZMBDesktopAdView : Component
     UiText countdown = null!;
     UiText hint = null!;
     Node closeButton = null!;
+    Node skipButton = null!;
     Node native = null!;
     RectTransform nativeRect = null!;
     Node toast = null!;
@@ -57,7 +59,10 @@ public sealed class ZMBDesktopAdView : Component
         return label;
     }
 
-    static string Text(string key) => LanguageConfig.Instance.GetLang(key);
+    static string Text(string key) => LanguageConfig.Instance?.GetLang(key) ?? key;
+
+    /// <summary>Said on the video for as long as it plays: closing it before its end pays nothing.</summary>
+    public const string RewardRule = "Watch to the end for the reward.\nClosing it early pays nothing.";
 
     void BuildBanner()
     {
@@ -103,7 +108,20 @@ public sealed class ZMBDesktopAdView : Component
         button.onClick.AddListener(() => overlay.CloseFullScreen());
         Localized(Label(close.Node, Vector2.Zero, new Vector2(340, 100), "", 48, Ink), "Close");
         closeButton = close.Node;
+        skipButton = BuildSkipButton(card.Node);
         fullScreen = backdrop.Node;
+    }
+
+    /// <summary>The rewarded video's close cross in the card's corner, shown once the video may be closed.</summary>
+    Node BuildSkipButton(Node card)
+    {
+        var cross = UiBuilder.Element("Skip", card, new Vector2(380, 530), new Vector2(110, 110)).Node.AddComponent<Image>();
+        cross.sprite = Resources.Load<Sprite>(CloseIcon);
+        cross.preserveAspect = true;
+        var button = cross.Node.AddComponent<Button>();
+        button.targetGraphic = cross;
+        button.onClick.AddListener(() => overlay.CloseFullScreen());
+        return cross.Node;
     }
 
     protected override void LateUpdate() => Refresh();
@@ -145,8 +163,9 @@ public sealed class ZMBDesktopAdView : Component
             fullScreenTitle.text = Text("Rewarded video");
             countdown.text = seconds;
             countdown.fontSize = 200;
-            hint.text = Text("Watch to the end for the reward.\nEsc skips it without the reward.");
+            hint.text = Text(RewardRule);
             closeButton.SetActive(false);
+            skipButton.SetActive(advert.CanClose);
         }
         else
         {
@@ -155,6 +174,7 @@ public sealed class ZMBDesktopAdView : Component
             countdown.fontSize = advert.CanClose ? 96 : 200;
             hint.text = Text(advert.CanClose ? "Tap to continue" : "You can close this in a moment");
             closeButton.SetActive(advert.CanClose);
+            skipButton.SetActive(false);
         }
     }
 }
