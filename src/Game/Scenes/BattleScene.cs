@@ -1,5 +1,6 @@
 using Sketchbeasts.Game.Battle;
 using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Device;
 using Sketchbeasts.Game.Economy;
 using Sketchbeasts.Game.Flow;
 using Sketchbeasts.Game.Widgets;
@@ -73,6 +74,14 @@ public static class BattleScene
         enemyMonster.healthGauge = enemyGauge;
 
         var attackButton = UiKit.Button("AttackButton", canvas, "ButtonOrange", new Vector2(-80, -690), new Vector2(560, 210), "", 72);
+        // Its taps sound by whether the battle counts them.
+        var clicks = attackButton.GetComponent<ButtonEventReceiver>()!;
+        clicks.onClickPlaySEFilename = "";
+        clicks.vibrationType = VibrationType.None;
+        AttackTapFeedback.Attach(attackButton);
+        var monsterTap = drawMonsterPivot.AddComponent<MonsterTapToAttack>();
+        monsterTap.attackButton = attackButton;
+        monsterTap.battleCamera = cameraPivot.Camera;
         UiKit.Picture("Sword", attackButton.Node, "Sword", new Vector2(0, 14), new Vector2(170, 170));
         attackButton.Node.SetActive(false);
         var guide = BuildAttackGuide(canvas);
