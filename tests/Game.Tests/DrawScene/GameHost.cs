@@ -110,6 +110,16 @@ sealed class GameHost : IDisposable
         Step();
     }
 
+    /// <summary>Answers the store's rating card, where one is up (the first stage's end asks), with "Later".</summary>
+    public void PutOffRating()
+    {
+        var view = ZMBDesktopAdOverlay.Instance.Node.GetComponentInChildren<ZMBDesktopRatingView>(true);
+        if (ZMBDesktopAdOverlay.Instance.RatingVisible && view != null)
+        {
+            Tap(view.Later);
+        }
+    }
+
     public void Dispose()
     {
         Sketchbeasts.Engine.Log.MessageLogged -= onLog;

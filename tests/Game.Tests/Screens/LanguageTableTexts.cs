@@ -21,7 +21,7 @@ sealed class LanguageTableTexts
 
     static Regex Pattern(string entry)
     {
-        var parts = Regex.Split(entry, @"\{\d+\}");
+        var parts = Regex.Split(entry, @"\{\d+(?::[^}]*)?\}");
         return new Regex("^" + string.Join("(.+?)", parts.Select(Regex.Escape)) + "$", RegexOptions.Singleline);
     }
 

@@ -1,4 +1,5 @@
 using Sketchbeasts.Game.Battle;
+using Sketchbeasts.Game.Campaign;
 using Sketchbeasts.Game.Data;
 using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Economy;
@@ -29,6 +30,7 @@ sealed class ScreenTour : IDisposable
             RandomSeed = 5,
         });
         BattleScene.Register(Game.Runtime);
+        CampaignEntry.Register(Game.Runtime, true);
     }
 
     public GameHost Game { get; }
@@ -61,9 +63,60 @@ sealed class ScreenTour : IDisposable
     public void Run()
     {
         SceneManager.LoadScene(GameSetup.StartupSceneName);
+        TheCampaign();
         StageOne();
         StageWithTheMultiplier();
         LostStage();
+    }
+
+    static T CampaignScreen<T>() where T : MMOUIBase => MMOModule.Instance.UIMgr!.GetUI<T>()!;
+
+    /// <summary>The reward campaign from the draw scene: its loading and first-visit guide, then its screens.</summary>
+    void TheCampaign()
+    {
+        var draw = OpenedDraw();
+        Game.Tap(draw.rabuxButton!);
+        Until(() => CampaignScreen<MMOUILoading>().IsOpened, "the campaign's loading");
+        stop("campaign loading");
+        var guide = CampaignScreen<MMOUIGuide>();
+        Until(() => guide.IsOpened && guide.mCurrentIndex == 0 && guide.mSteps[0].Node.ActiveSelf, "the campaign's guide");
+        Stop("campaign guide");
+        void TapStep(int index)
+        {
+            Until(() => guide.mCurrentIndex == index && guide.mSteps[index].Node.ActiveSelf, "guide step " + index);
+            Host.StepSeconds(0.4f);
+            Host.Tap(((MMOGuideTap)guide.mSteps[index]).mHighlight.ScreenRect.center);
+        }
+        TapStep(0);
+        Host.StepSeconds(0.4f);
+        Stop("campaign name, in the guide");
+        // A name of figures: a player's own name is no text of the table.
+        Host.Type("88\n");
+        TapStep(2);
+        TapStep(3);
+        TapStep(4);
+        Until(() => !MMOModule.Instance.Node.ActiveSelf, "the way back from the guide");
+
+        Game.Tap(OpenedDraw().rabuxButton!);
+        var main = CampaignScreen<MMOUIMain>();
+        Until(() => MMOModule.Instance.IsOn && main.IsOpened && main.mTaskCells.Count > 0, "the campaign's main screen");
+        Stop("campaign main");
+        Game.Tap(main.mTaskCells[0].mRedeemBtn);
+        Until(() => CampaignScreen<MMOUITip>().IsOpened, "the campaign's tip");
+        stop("campaign tip");
+        Host.StepSeconds(3f);
+        Game.Tap(main.mHelpBtn);
+        Until(() => CampaignScreen<MMOUIHelp>().IsOpened, "the campaign's help");
+        Stop("campaign help");
+        Game.Tap(CampaignScreen<MMOUIHelp>().mCloseBtn);
+        Until(() => !CampaignScreen<MMOUIHelp>().IsOpened, "the help closing");
+        Game.Tap(main.mEditBtn);
+        Until(() => CampaignScreen<MMOUIFill>().IsOpened, "the campaign's profile");
+        Stop("campaign profile");
+        Game.Tap(CampaignScreen<MMOUIFill>().mCloseBtn);
+        Until(() => !CampaignScreen<MMOUIFill>().IsOpened, "the profile closing");
+        Game.Tap(main.mCloseBtn);
+        Until(() => !MMOModule.Instance.Node.ActiveSelf, "the way back from the campaign");
     }
 
     DrawManager OpenedDraw()
@@ -118,6 +171,10 @@ sealed class ScreenTour : IDisposable
         Host.StepSeconds(6f);
         Stop("attack guide");
         Win(battle);
+        SettleAdverts();
+        Until(() => Adverts.RatingVisible, "the rating card the first win asks for");
+        Stop("rating card");
+        Game.PutOffRating();
         Stop("victory, first stages");
         Game.Tap(battle.resultManager.resultRewardNoButton);
         LeaveBattle();
@@ -140,6 +197,8 @@ sealed class ScreenTour : IDisposable
         SettleAdverts();
         Until(() => Adverts.FullScreen != null, "the rewarded video");
         Stop("rewarded video");
+        Until(() => Adverts.FullScreen?.CanClose == true, "the video's close cross");
+        Stop("rewarded video, closable");
         Until(() => Adverts.FullScreen == null, "the end of the video");
         LeaveBattle();
     }
@@ -160,6 +219,8 @@ sealed class ScreenTour : IDisposable
         Game.Tap(Component.FindAnyObjectOfType<ContinueDialogManager>()!.noButton);
         Until(() => battle.resultLose.ActiveSelf && !Game.IsLoaded(GameScenes.ContinueDialog), "the defeat panel");
         Stop("defeat");
+        Game.Tap(battle.resultLose.Find("Card/RetryButton")!.GetComponent<Button>()!);
+        LeaveBattle();
     }
 
     BattleManager UntilBattle()
