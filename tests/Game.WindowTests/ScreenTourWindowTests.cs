@@ -1,4 +1,5 @@
 using Sketchbeasts.Game.Battle;
+using Sketchbeasts.Game.Campaign;
 using Sketchbeasts.Game.Data;
 using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Economy;
@@ -89,6 +90,7 @@ public sealed class ScreenTourWindowTests
             [
                 new Until(DrawReady, 40),
                 Shot("draw-stage-1"),
+                .. Campaign(Shot, Reached),
 
                 new Click(() => Draw.settingsButton),
                 new Until(() => Find<SettingsDialogManager>() != null, 30),
@@ -137,6 +139,11 @@ public sealed class ScreenTourWindowTests
                 Reached("attack guide", () => Battle.attackGuide.ActiveInHierarchy),
                 Shot("attack-guide"),
                 .. Fight(),
+                new Until(() => Adverts.RatingVisible, 10),
+                Reached("rating card", () => Adverts.RatingVisible),
+                Shot("rating-card"),
+                new Click(() => Rating.Later),
+                new Until(() => !Adverts.RatingVisible, 5),
                 Reached("victory, first stages", () => InBattle(BattleState.Win)),
                 Shot("victory-first-stages"),
                 new Click(() => Battle.resultManager.resultRewardNoButton),
@@ -152,6 +159,10 @@ public sealed class ScreenTourWindowTests
                 new Wait(60),
                 Reached("rewarded video", () => Adverts.FullScreen?.IsRewarded == true),
                 Shot("rewarded-video"),
+                new Until(() => Adverts.FullScreen?.CanClose == true, 10),
+                new Wait(20),
+                Reached("rewarded video, closable", () => Adverts.FullScreen?.CanClose == true),
+                Shot("rewarded-video-closable"),
                 new Until(() => Adverts.FullScreen == null, 40),
                 new Until(DrawReady, 30),
 
@@ -174,7 +185,7 @@ public sealed class ScreenTourWindowTests
                 new Until(() => Adverts.FullScreen?.CanClose != false, 10),
                 new Key("Escape"),
                 new Until(DrawReady, 30),
-            ], size: (width, height), quitAfterFrames: 40_000);
+            ], campaign: true, size: (width, height), quitAfterFrames: 60_000);
         }
         finally
         {
@@ -182,8 +193,8 @@ public sealed class ScreenTourWindowTests
         }
 
         Assert.Null(ScriptError);
-        string[] expected = ["settings", "collection", "exit question", "no-advert notice", "ink used up", "score", "attack guide",
-            "victory, first stages", "victory with the multiplier", "rewarded video", "revival offer", "defeat", "interstitial"];
+        string[] expected = ["campaign loading", "campaign guide", "campaign main", "campaign help", "campaign profile", "settings", "collection", "exit question", "no-advert notice", "ink used up", "score", "attack guide",
+            "rating card", "victory, first stages", "victory with the multiplier", "rewarded video", "rewarded video, closable", "revival offer", "defeat", "interstitial"];
         Assert.Equal(expected, reached);
         foreach (var file in shots)
         {
@@ -192,6 +203,58 @@ public sealed class ScreenTourWindowTests
             Assert.Equal((width, height), (shot.Width, shot.Height));
         }
     }
+
+    static ZMBDesktopRatingView Rating => Adverts.Node.GetComponentInChildren<ZMBDesktopRatingView>(true)!;
+
+    static T Screen<T>() where T : MMOUIBase => MMOModule.Instance.UIMgr!.GetUI<T>()!;
+
+    static MMOUIGuide Guide => Screen<MMOUIGuide>();
+
+    static bool AtStep(int index) => Guide.IsOpened && Guide.mCurrentIndex == index && Guide.mSteps[index].Node.ActiveSelf;
+
+    static Component StepButton(int index) => ((MMOGuideTap)Guide.mSteps[index]).mHighlight;
+
+    /// <summary>The reward campaign: its loading and guide on the first visit (a name typed on the keyboard), then its screens.</summary>
+    static IEnumerable<Step> Campaign(Func<string, Step> shot, Func<string, Func<bool>, Step> reached) =>
+    [
+        new Click(() => Draw.rabuxButton!),
+        new Until(() => Screen<MMOUILoading>().IsOpened, 2),
+        reached("campaign loading", () => Screen<MMOUILoading>().IsOpened),
+        shot("campaign-loading"),
+        new Until(() => AtStep(0), 30, 900),
+        new Wait(30),
+        reached("campaign guide", () => AtStep(0)),
+        shot("campaign-guide"),
+        new Click(() => StepButton(0)),
+        new Until(() => AtStep(1), 20, 600),
+        new TypeText("88"),
+        new Key("Return"),
+        new Until(() => AtStep(2), 20, 600),
+        new Click(() => StepButton(2)),
+        new Until(() => AtStep(3) && !Screen<MMOUIFill>().IsOpened, 20, 600),
+        new Click(() => StepButton(3)),
+        new Until(() => AtStep(4), 20, 600),
+        new Click(() => StepButton(4)),
+        new Until(DrawReady, 30),
+        new Click(() => Draw.rabuxButton!),
+        new Until(() => MMOModule.Instance.IsOn && Screen<MMOUIMain>().mTaskCells.Count > 0, 30, 900),
+        reached("campaign main", () => Screen<MMOUIMain>().IsOpened),
+        shot("campaign-main"),
+        new Click(() => Screen<MMOUIMain>().mHelpBtn),
+        new Until(() => Screen<MMOUIHelp>().IsOpened, 30),
+        reached("campaign help", () => Screen<MMOUIHelp>().IsOpened),
+        shot("campaign-help"),
+        new Click(() => Screen<MMOUIHelp>().mCloseBtn),
+        new Until(() => !Screen<MMOUIHelp>().IsOpened, 10),
+        new Click(() => Screen<MMOUIMain>().mEditBtn),
+        new Until(() => Screen<MMOUIFill>().IsOpened, 30),
+        reached("campaign profile", () => Screen<MMOUIFill>().IsOpened),
+        shot("campaign-profile"),
+        new Click(() => Screen<MMOUIFill>().mCloseBtn),
+        new Until(() => !Screen<MMOUIFill>().IsOpened, 10),
+        new Click(() => Screen<MMOUIMain>().mCloseBtn),
+        new Until(DrawReady, 30),
+    ];
 
     static void Replay(int stage, int power)
     {

@@ -24,7 +24,7 @@ public sealed class ZMBDesktopRatingView : Component
     {
         Node.AddComponent<Canvas>().sortingOrder = AboveTheAdverts;
         Node.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
-        Node.AddComponent<RectTransform>().Stretch();
+        Node.GetOrAddComponent<RectTransform>().Stretch();
         var veil = UiBuilder.Fill("Veil", Node).Node.AddComponent<Image>();
         veil.color = new Color(0f, 0f, 0f, 0.6f);
         var panel = UiBuilder.Panel("Card", Node, Vector2.Zero, new Vector2(820, 560), Paper);
