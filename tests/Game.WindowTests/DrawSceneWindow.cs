@@ -59,6 +59,12 @@ static class DrawSceneWindow
     /// <summary>Presses one key by its X name ("Return", "BackSpace").</summary>
     public sealed record Key(string Name) : Step;
 
+    /// <summary>
+    /// Presses the key until what it should do has happened, a second apart, a few times at most: a key that reaches the
+    /// window while the X server moves the focus is lost.
+    /// </summary>
+    public sealed record KeyUntil(string Name, Func<bool> Done, int Tries = 5) : Step;
+
     /// <summary>Saves the frame as it is drawn.</summary>
     public sealed record Screenshot(string File) : Step;
 
@@ -301,6 +307,17 @@ static class DrawSceneWindow
                     return SendAndWait(["type", type.Text]);
                 case Key key:
                     return SendAndWait(["key", key.Name]);
+                case KeyUntil key:
+                    if (key.Done() || waited > key.Tries * 60)
+                    {
+                        return true;
+                    }
+                    if (waited % 60 == 0 && Idle)
+                    {
+                        Send(["key", key.Name]);
+                    }
+                    waited++;
+                    return false;
                 case Screenshot shot:
                     shotFile = shot.File;
                     return true;

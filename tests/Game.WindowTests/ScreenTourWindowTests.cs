@@ -106,7 +106,7 @@ public sealed class ScreenTourWindowTests
                 new Click(() => ButtonAt(Find<MonsterListDialogManager>()!, "Card/Close")),
                 new Until(() => Find<MonsterListDialogManager>() == null, 20),
 
-                new Key("Escape"),
+                new KeyUntil("Escape", () => Find<ApplicationExitConfirmDialogManager>() != null),
                 new Until(() => Find<ApplicationExitConfirmDialogManager>() != null, 30),
                 Reached("exit question", () => Find<ApplicationExitConfirmDialogManager>() != null),
                 Shot("exit-question"),
@@ -151,6 +151,9 @@ public sealed class ScreenTourWindowTests
 
                 new Do(() => Replay(stage: 4, power: 16)),
                 .. TraceAndSummon(),
+                // Fast taps: the ones that come while an attack runs are felt and not counted.
+                .. Enumerable.Range(0, 6).Select(_ => new Click(() => Battle.attackButton)),
+                Reached("fast taps", () => Battle.battleState is BattleState.Battle or BattleState.Win),
                 .. Fight(),
                 Reached("victory with the multiplier", () => InBattle(BattleState.Win)),
                 Shot("victory-multiplier"),
@@ -183,7 +186,7 @@ public sealed class ScreenTourWindowTests
                 Reached("interstitial", () => Adverts.FullScreen is { IsRewarded: false }),
                 Shot("interstitial"),
                 new Until(() => Adverts.FullScreen?.CanClose != false, 10),
-                new Key("Escape"),
+                new KeyUntil("Escape", () => Adverts.FullScreen == null),
                 new Until(DrawReady, 30),
             ], campaign: true, size: (width, height), quitAfterFrames: 60_000);
         }
@@ -192,9 +195,9 @@ public sealed class ScreenTourWindowTests
             Directory.Delete(data, recursive: true);
         }
 
-        Assert.Null(ScriptError);
+        Assert.True(ScriptError == null, ScriptError);
         string[] expected = ["campaign loading", "campaign guide", "campaign main", "campaign help", "campaign profile", "settings", "collection", "exit question", "no-advert notice", "ink used up", "score", "attack guide",
-            "rating card", "victory, first stages", "victory with the multiplier", "rewarded video", "rewarded video, closable", "revival offer", "defeat", "interstitial"];
+            "rating card", "victory, first stages", "fast taps", "victory with the multiplier", "rewarded video", "rewarded video, closable", "revival offer", "defeat", "interstitial"];
         Assert.Equal(expected, reached);
         foreach (var file in shots)
         {

@@ -28,8 +28,8 @@ public struct LaidGlyph
 
 /// <summary>
 /// What a text looks like: everything the layout depends on. A <paramref name="MinSize"/> above 0 fits the text to
-/// its area: first on one line, shrunk down to that size; when even that is too wide, wrapped at the largest size whose
-/// lines fit the area's height.
+/// its area: a one-line text shrinks down to that size, and when even that is too wide it wraps; a wrapping text wraps
+/// at the largest size whose lines fit the area's height.
 /// </summary>
 public record struct TextStyle(
     FontAsset Font,
@@ -91,13 +91,19 @@ public sealed class TextLayout
 
     void Fit(FontLibrary fonts, string text, in TextStyle style)
     {
-        var oneLine = style with { Wrap = false };
+        var minScale = MathF.Min(1f, style.MinSize / style.Size);
+        // A text meant to wrap keeps its size as long as its lines fit; one meant for one line shrinks first.
+        if (style.Wrap)
+        {
+            FitWrapped(fonts, text, style, minScale, 1f);
+            return;
+        }
+        var oneLine = style;
         Layout(fonts, text, oneLine, 1f);
         if (PreferredWidth <= style.Width)
         {
             return;
         }
-        var minScale = MathF.Min(1f, style.MinSize / style.Size);
         // Widths grow with the size, so the ratio lands close; a few steps down take up the rounding.
         var scale = MathF.Min(1f, style.Width / PreferredWidth);
         for (var step = 0; scale >= minScale && step < 8; step++)
@@ -109,15 +115,18 @@ public sealed class TextLayout
             }
             scale *= 0.98f;
         }
-        FitWrapped(fonts, text, style with { Wrap = true }, minScale);
+        FitWrapped(fonts, text, style with { Wrap = true }, minScale, minScale);
     }
 
-    /// <summary>The largest size at which the wrapped text fits the area's height, down to half the minimum.</summary>
-    void FitWrapped(FontLibrary fonts, string text, in TextStyle wrapped, float minScale)
+    /// <summary>
+    /// The largest size at which the wrapped text fits the area's height, down to half the minimum; in an area without
+    /// a height, the size <paramref name="unboundedScale"/>.
+    /// </summary>
+    void FitWrapped(FontLibrary fonts, string text, in TextStyle wrapped, float minScale, float unboundedScale)
     {
         if (wrapped.Height <= 0f)
         {
-            Layout(fonts, text, wrapped, minScale);
+            Layout(fonts, text, wrapped, unboundedScale);
             return;
         }
         var low = minScale / 2f;

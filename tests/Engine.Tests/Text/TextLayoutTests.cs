@@ -73,9 +73,10 @@ public class TextLayoutTests
     {
         using var test = new TestHost();
         var full = Lay("Video unavailable", width: 0, size: 64);
-        var fits = Lay("Video", width: 520, height: 110, size: 64, minSize: 40);
-        var shrunk = Lay("Video unavailable", width: full.PreferredWidth * 0.8f, height: 110, size: 64, minSize: 40);
-        var wrapped = Lay("The video isn't ready yet. Please try again later.", width: 520, height: 140, size: 46, minSize: 34);
+        var fits = Lay("Video", width: 520, height: 110, size: 64, minSize: 40, wrap: false);
+        var shrunk = Lay("Video unavailable", width: full.PreferredWidth * 0.8f, height: 110, size: 64, minSize: 40, wrap: false);
+        var wrapped = Lay("The video isn't ready yet. Please try again later.", width: 520, height: 140, size: 46, minSize: 34, wrap: false);
+        var wrapping = Lay("The video isn't ready yet. Please try again later.", width: 520, height: 140, size: 40, minSize: 24);
         var tooLong = Lay(string.Concat(Enumerable.Repeat("しばらくしてからお試しください。", 8)), width: 520, height: 140, size: 46, minSize: 34);
 
         Assert.Equal(64f, fits.FittedSize);
@@ -86,6 +87,7 @@ public class TextLayoutTests
         Assert.InRange(wrapped.FittedSize, 34f, 46f);
         Assert.True(wrapped.PreferredHeight <= 140f && wrapped.PreferredWidth <= 520.5f);
         Assert.True(tooLong.PreferredHeight <= 140f, "a text too long for its box at the minimum shrinks below it rather than overflow");
+        Assert.Equal((40f, 2), (wrapping.FittedSize, wrapping.LineCount));
         Assert.All(tooLong.Glyphs, g => Assert.True(Right(g) <= 520.5f));
     }
 
