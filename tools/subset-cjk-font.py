@@ -3,11 +3,13 @@
 
 The subset holds ASCII, kana, CJK and full-width punctuation, the common Chinese characters
 (GB2312 level 1), the common Japanese kanji (JIS level 1), and every character of the game's
-texts: the language table under content/lang/ and the extra texts below. Run it again whenever
-the language table changes, so no text the game shows is missing a glyph.
+texts: the language table under content/lang/, the monster names of the data sheets under
+content/sheets/ and the extra texts below. Run it again whenever the language table or the names
+change, so no text the game shows is missing a glyph.
 
     /usr/bin/python3 tools/subset-cjk-font.py
 """
+import json
 import pathlib
 import sys
 
@@ -18,7 +20,7 @@ ROOT = pathlib.Path(__file__).resolve().parent.parent
 SOURCE = pathlib.Path("/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc")
 TARGET = ROOT / "content" / "fonts" / "NotoSansCJK-Subset.otf"
 # Texts shown before (or besides) the language table.
-EXTRA_TEXTS = ["关卡{0}", "退出游戏", "激励视频不可用", "モンスターを描こう", "召喚", "□"]
+EXTRA_TEXTS = ["关卡{0}", "退出游戏", "激励视频不可用", "モンスターを描こう", "召喚", "□", "万億兆京垓秭穣溝澗正載極"]
 
 
 def face_index(collection, wanted="Noto Sans CJK SC"):
@@ -52,6 +54,10 @@ def game_texts():
         for path in sorted(lang.rglob("*")):
             if path.is_file() and path.suffix in (".json", ".txt", ".csv", ".tsv"):
                 chars.update(path.read_text(encoding="utf-8"))
+    for path in sorted((ROOT / "content" / "sheets").glob("*.json")):
+        for row in json.loads(path.read_text(encoding="utf-8")):
+            for name in row.get("name", []):
+                chars.update(name)
     return chars
 
 

@@ -19,52 +19,38 @@ public class DrawSceneTracingBenchmark
     const int FramesPerStroke = 240;
     const float Radius = 2.2f;
 
-    HeadlessHost host = null!;
-    string dataPath = null!;
+    DrawScreenHost screen = null!;
     DrawManager draw = null!;
     float angle;
 
     [GlobalSetup]
     public void Setup()
     {
-        dataPath = Path.Combine(Path.GetTempPath(), "sketchbeasts-bench", Guid.NewGuid().ToString("N"));
-        Log.WriteToConsole = false;
-        host = new HeadlessHost(new HostOptions
-        {
-            DataPath = dataPath,
-            LogToFile = false,
-            Setup = runtime => GameSetup.Register(runtime),
-            StartScene = nameof(GameScenes.Draw),
-        });
-        host.Step(3);
-        draw = DrawManager.Instance;
+        screen = new DrawScreenHost();
+        draw = screen.Draw;
         // Enough ink for every stroke of the run.
         draw.inkMagnification = 1e7f;
-        host.Step();
+        screen.Host.Step();
     }
 
-    Vector2 PointerAt(float radians)
-    {
-        var world = draw.drawSpritePivot.Position + new Vector3(MathF.Cos(radians), MathF.Sin(radians), 0f) * Radius;
-        var screen = draw.mainCamera.WorldToScreenPoint(world);
-        return new Vector2(screen.X, screen.Y);
-    }
+    Vector2 PointerAt(float radians) =>
+        screen.ScreenOf(draw.drawSpritePivot.Position + new Vector3(MathF.Cos(radians), MathF.Sin(radians), 0f) * Radius);
 
     [IterationSetup]
     public void BeginStroke()
     {
         angle = 0f;
-        host.Input.Press(PointerAt(angle));
-        host.Step();
+        screen.Host.Input.Press(PointerAt(angle));
+        screen.Host.Step();
     }
 
     [IterationCleanup]
     public void EndStroke()
     {
-        host.Input.Release();
-        host.Step();
+        screen.Host.Input.Release();
+        screen.Host.Step();
         draw.Redraw();
-        host.Step();
+        screen.Host.Step();
     }
 
     /// <summary>One frame of tracing: the pointer moves about 0.35 world units, so a point is inserted every frame.</summary>
@@ -72,17 +58,10 @@ public class DrawSceneTracingBenchmark
     public void TracingFrame()
     {
         angle += 0.16f;
-        host.Input.MoveTo(PointerAt(angle));
-        host.Step();
+        screen.Host.Input.MoveTo(PointerAt(angle));
+        screen.Host.Step();
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        if (Directory.Exists(dataPath))
-        {
-            Directory.Delete(dataPath, recursive: true);
-        }
-    }
+    public void Cleanup() => screen.Dispose();
 }

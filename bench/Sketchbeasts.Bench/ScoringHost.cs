@@ -8,7 +8,7 @@ namespace Sketchbeasts.Bench;
 
 /// <summary>
 /// A headless draw screen for the scoring benchmarks: camera, ink gauge, buttons, the draw controller, and eight weak
-/// monsters whose outline templates carry 400-point colliders.
+/// monsters whose outlines have 400 points.
 /// </summary>
 sealed class ScoringHost : IDisposable
 {
@@ -53,12 +53,7 @@ sealed class ScoringHost : IDisposable
         for (var i = 0; i < WeakMonsterCount; i++)
         {
             var path = ScoringFixtures.Ring(400, 2f + 0.1f * i, 0.2f * i).Select(p => new Vector2(p.X, p.Y)).ToArray();
-            runtime.Resources.RegisterTemplate($"DrawSprites/Weak{i}", () =>
-            {
-                var node = new Node("outline");
-                node.AddComponent<PolygonCollider2D>().points = path;
-                return node;
-            });
+            runtime.Resources.Register($"DrawSprites/Weak{i}", new OutlinePath([path]));
         }
         runtime.Scenes.Register("ScoringHost", _ => Build());
     }
@@ -84,6 +79,10 @@ sealed class ScoringHost : IDisposable
         draw.upgradeUI = new Node("UpgradeUI", canvas);
         draw.summonUI = new Node("SummonUI", canvas);
         draw.stageData = new StageData { stage = 1 };
+        // The stage's outline display, at the origin: the weak outlines are laid where it stands.
+        var display = new Node("OutlineDisplay").AddComponent<DrawSprite>();
+        display.polygonCollider2D = display.Node.AddComponent<PolygonCollider2D>();
+        draw.drawSprite = display;
         draw.inkMagnification = 1e6f;
         draw.targetLength = 1f;
     }

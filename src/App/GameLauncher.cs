@@ -13,6 +13,7 @@ public static class GameLauncher
         var options = new HostOptions
         {
             DataPath = settings.DataDirectory,
+            Version = ApplicationInfo.VersionOf(typeof(GameLauncher).Assembly),
             Language = settings.Language,
             Seed = settings.Seed,
             Setup = runtime => GameSetup.Register(runtime, game),
@@ -31,7 +32,7 @@ public static class GameLauncher
             using var host = new RaylibHost(options, window);
             return host.Run();
         }
-        catch (InvalidOperationException e)
+        catch (WindowUnavailableException e)
         {
             Console.Error.WriteLine(e.Message);
             return 1;

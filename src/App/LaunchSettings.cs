@@ -1,4 +1,3 @@
-using System.Globalization;
 using Sketchbeasts.Engine;
 using Sketchbeasts.Game;
 using Sketchbeasts.Game.Sdk;
@@ -8,35 +7,35 @@ namespace Sketchbeasts.App;
 /// <summary>What the player asked for on the command line.</summary>
 public sealed class LaunchSettings
 {
-    public SystemLanguage? Language { get; init; }
+    public SystemLanguage? Language { get; set; }
 
-    public string? DataDirectory { get; init; }
+    public string? DataDirectory { get; set; }
 
-    public (int Width, int Height)? WindowSize { get; init; }
+    public (int Width, int Height)? WindowSize { get; set; }
 
-    public string? Scene { get; init; }
+    public string? Scene { get; set; }
 
-    public bool NoAds { get; init; }
+    public bool NoAds { get; set; }
 
-    public bool Mute { get; init; }
+    public bool Mute { get; set; }
 
-    public IReadOnlyList<string> NtpServers { get; init; } = [];
+    public IReadOnlyList<string> NtpServers { get; set; } = [];
 
-    public bool FrameStats { get; init; }
+    public bool FrameStats { get; set; }
 
-    public int? QuitAfterFrames { get; init; }
+    public int? QuitAfterFrames { get; set; }
 
-    public string? ScreenshotPath { get; init; }
+    public string? ScreenshotPath { get; set; }
 
-    public ZMBSDKLayerKind? SdkLayer { get; init; }
+    public ZMBSDKLayerKind? SdkLayer { get; set; }
 
-    public double? AdReadyRate { get; init; }
+    public double? AdReadyRate { get; set; }
 
-    public int? Seed { get; init; }
+    public int? Seed { get; set; }
 
-    public float? RenderScale { get; init; }
+    public float? RenderScale { get; set; }
 
-    public bool Campaign { get; init; }
+    public bool Campaign { get; set; }
 
     /// <summary>The game's side of these settings.</summary>
     public GameOptions ToGameOptions() => new()
@@ -49,17 +48,4 @@ public sealed class LaunchSettings
         Language = Language,
         Campaign = Campaign,
     };
-
-    public static (int Width, int Height) ParseWindowSize(string text)
-    {
-        var parts = text.ToLowerInvariant().Split('x');
-        if (parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
-            && width > 0 && height > 0)
-        {
-            return (width, height);
-        }
-        throw new FormatException($"--window expects WxH, for example 540x960, not '{text}'.");
-    }
 }

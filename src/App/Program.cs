@@ -1,3 +1,3 @@
 using Sketchbeasts.App;
 
-return await CommandLine.Build().Parse(args).InvokeAsync();
+return CommandLine.Run(args);

@@ -45,6 +45,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         EnsureWhite();
         PrepareFonts(list);
         Rlgl.DisableBackfaceCulling();
+        RaylibTargets.BeginCoverageBlending();
         GlStencil.BeginFrame();
         var vertices = list.Vertices;
         var indices = list.Indices;
@@ -68,6 +69,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.DisableScissorTest();
         GlStencil.Set(default);
         EndShaderMode();
+        EndBlendMode();
         if (inTextureMode)
         {
             EndTextureMode();
@@ -363,7 +365,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             var image = new RlImage { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = LoadTextureFromImage(image);
         }
-        SetTextureFilter(gpu, texture.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        if (texture.UseMipMap)
+        {
+            GenTextureMipmaps(ref gpu);
+        }
+        SetTextureFilter(gpu, texture.Filter == FilterMode.Point ? TextureFilter.Point : texture.UseMipMap ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         SetTextureWrap(gpu, texture.WrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         textures[texture] = (gpu, texture.Version);
         return gpu;
@@ -373,7 +379,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         if (!targets.TryGetValue(texture, out var target))
         {
-            target = LoadRenderTexture(texture.Width, texture.Height);
+            target = RaylibTargets.Load(texture);
             SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             targets[texture] = target;
         }

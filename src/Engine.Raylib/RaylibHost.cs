@@ -14,6 +14,7 @@ public sealed class RaylibHost : Host
 {
     readonly WindowOptions window;
     readonly RaylibGraphicsDevice device = new();
+    readonly RaylibInput input;
     readonly StopwatchClock clock;
     readonly FrameStatistics statistics = new();
     bool wasFocused;
@@ -30,6 +31,7 @@ public sealed class RaylibHost : Host
     {
         this.window = window;
         this.clock = clock;
+        input = new RaylibInput(device, () => Runtime.Screen.RenderScale);
         OpenWindow();
         GraphicsSystem.Install(Runtime, device);
         RaylibAudio.Install(Runtime);
@@ -44,19 +46,23 @@ public sealed class RaylibHost : Host
 
     void OpenWindow()
     {
-        // Raylib crashes rather than fails when Linux has no display to open a window on.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            throw new InvalidOperationException("There is no display to open the window on (DISPLAY is not set).");
-        }
+        using var x11 = OperatingSystem.IsLinux() ? X11Display.Open() : null;
+        var workArea = x11?.Area;
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         var (width, height) = window.Size ?? (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
+        if (window.Size is { } asked && workArea is { } area)
+        {
+            (width, height) = WindowOptions.FitInto(asked, area.Width, area.Height);
+            if ((width, height) != asked)
+            {
+                Log.Warning($"A {asked.Width}x{asked.Height} window does not fit the screen's work area of {area.Width}x{area.Height}; it opens at {width}x{height}.");
+            }
+        }
         InitWindow(width, height, window.Title);
         if (!IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened.");
+            throw new WindowUnavailableException("cannot open a window: the window system refused it.");
         }
         if (window.Size == null)
         {
@@ -68,7 +74,6 @@ public sealed class RaylibHost : Host
         }
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(window.FramesPerSecond);
         SetIcon();
     }
 
@@ -98,12 +103,16 @@ public sealed class RaylibHost : Host
     {
         var last = clock.Now;
         var frames = 0;
+        input.Poll();
         while (!WindowShouldClose() && !Runtime.QuitRequested)
         {
-            HandleWindowKeys();
             FollowFrameRate();
             UpdateView();
             UpdatePause();
+            if (input.TakeFullScreenToggle())
+            {
+                ToggleBorderlessWindowed();
+            }
             var now = clock.Now;
             var delta = (float)(now - last);
             last = now;
@@ -113,7 +122,7 @@ public sealed class RaylibHost : Host
             }
             BeginDrawing();
             ClearBackground(Raylib_cs.Color.Black);
-            Runtime.RunFrame(frames == 0 ? 1f / window.FramesPerSecond : delta, ReadInput());
+            Runtime.RunFrame(frames == 0 ? 1f / window.FramesPerSecond : delta, input.Next());
             frames++;
             var lastFrame = window.QuitAfterFrames is { } limit && frames >= limit;
             if (lastFrame && window.ScreenshotPath != null)
@@ -125,6 +134,7 @@ public sealed class RaylibHost : Host
             {
                 break;
             }
+            WaitForNextFrame();
         }
         if (window.FrameStats)
         {
@@ -134,24 +144,37 @@ public sealed class RaylibHost : Host
     }
 
     int appliedFrameRate;
+    double nextFrameAt;
 
-    /// <summary>The game may ask for another frame rate at any time; 0 or less leaves the pace to vsync.</summary>
-    void FollowFrameRate()
+    /// <summary>The game may ask for another frame rate at any time; 0 or less runs frames as fast as they come.</summary>
+    void FollowFrameRate() => appliedFrameRate = Runtime.TargetFrameRate > 0 ? Runtime.TargetFrameRate : window.FramesPerSecond;
+
+    /// <summary>
+    /// Reads what the frame's own poll of the window's events brought, then waits out the rest of the frame's time,
+    /// polling about every millisecond meanwhile, so that a press and release between two frames are both seen.
+    /// Neither raylib's wait nor vsync paces the frames: both block without polling.
+    /// </summary>
+    void WaitForNextFrame()
     {
-        var wanted = Runtime.TargetFrameRate > 0 ? Runtime.TargetFrameRate : window.FramesPerSecond;
-        if (wanted != appliedFrameRate)
+        const double PollInterval = 0.001;
+        input.Read();
+        var now = clock.Now;
+        if (appliedFrameRate <= 0)
         {
-            appliedFrameRate = wanted;
-            SetTargetFPS(wanted);
+            nextFrameAt = now;
+            return;
         }
-    }
-
-    void HandleWindowKeys()
-    {
-        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
+        var period = 1.0 / appliedFrameRate;
+        nextFrameAt += period;
+        // After a long frame the pace starts again from now rather than rushing to catch up.
+        if (nextFrameAt < now - period)
         {
-            ToggleBorderlessWindowed();
+            nextFrameAt = now;
+        }
+        for (var remaining = nextFrameAt - now; remaining > 0; remaining = nextFrameAt - clock.Now)
+        {
+            WaitTime(Math.Min(remaining, PollInterval));
+            input.Poll();
         }
     }
 
@@ -191,53 +214,6 @@ public sealed class RaylibHost : Host
             paused = shouldPause;
             Runtime.SetPaused(paused);
         }
-    }
-
-    InputSample ReadInput()
-    {
-        var view = letterbox;
-        var mouse = GetMousePosition();
-        var scale = new Vector2(GetRenderWidth() / (float)Math.Max(1, GetScreenWidth()), GetRenderHeight() / (float)Math.Max(1, GetScreenHeight()));
-        var framebuffer = mouse * scale;
-        var fromBottom = GetRenderHeight() - framebuffer.Y;
-        // The game counts in the pixels it draws, fewer than the view's at a render scale below 1.
-        var position = new Vector2(framebuffer.X - view.x, fromBottom - view.y) * Runtime.Screen.RenderScale;
-        // On X11 and most mice the thumb's back button arrives as the side button.
-        var back = IsKeyPressed(KeyboardKey.Escape) || IsMouseButtonPressed(MouseButton.Side) || IsMouseButtonPressed(MouseButton.Back);
-        return new InputSample(IsMouseButtonDown(MouseButton.Left), position, back, IsKeyPressed(KeyboardKey.F12), ReadTypedText());
-    }
-
-    readonly System.Text.StringBuilder typed = new();
-
-    /// <summary>The window's character events (any script, from the input method too), then backspace and enter.</summary>
-    string ReadTypedText()
-    {
-        typed.Clear();
-        for (var codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed())
-        {
-            if (codepoint <= 0x10FFFF && !(codepoint is >= 0xD800 and <= 0xDFFF))
-            {
-                typed.Append(char.ConvertFromUtf32(codepoint));
-            }
-        }
-        // Presses come from the queue: a key let go within the same frame is still seen.
-        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
-        {
-            if (key == KeyboardKey.Backspace)
-            {
-                typed.Append('\b');
-            }
-            else if (!alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)
-            {
-                typed.Append('\n');
-            }
-        }
-        if (IsKeyPressedRepeat(KeyboardKey.Backspace))
-        {
-            typed.Append('\b');
-        }
-        return typed.Length == 0 ? "" : typed.ToString();
     }
 
     void SaveScreenshot(string path)

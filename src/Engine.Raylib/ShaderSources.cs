@@ -72,26 +72,29 @@ static class ShaderSources
         [ShaderRegistry.OutlineFlatColor] = Header + """
             void main() { finalColor = vec4(1.0, 1.0, 1.0, texture(texture0, fragTexCoord).a * fragColor.a); }
             """,
+        // The mask and the blurred masks carry their value in red (a one-channel mask reads back as grey).
         [ShaderRegistry.OutlineBlur] = Header + """
             uniform vec4 _Offsets;
             void main()
             {
                 vec2 delta = _Offsets.xy / vec2(textureSize(texture0, 0));
-                vec4 sum = texture(texture0, fragTexCoord) * 0.4;
-                sum += texture(texture0, fragTexCoord + delta) * 0.15 + texture(texture0, fragTexCoord - delta) * 0.15;
-                sum += texture(texture0, fragTexCoord + 2.0 * delta) * 0.1 + texture(texture0, fragTexCoord - 2.0 * delta) * 0.1;
-                sum += texture(texture0, fragTexCoord + 3.0 * delta) * 0.05 + texture(texture0, fragTexCoord - 3.0 * delta) * 0.05;
-                finalColor = sum;
+                float sum = texture(texture0, fragTexCoord).r * 0.2;
+                sum += (texture(texture0, fragTexCoord + delta).r + texture(texture0, fragTexCoord - delta).r) * 0.16;
+                sum += (texture(texture0, fragTexCoord + 2.0 * delta).r + texture(texture0, fragTexCoord - 2.0 * delta).r) * 0.12;
+                sum += (texture(texture0, fragTexCoord + 3.0 * delta).r + texture(texture0, fragTexCoord - 3.0 * delta).r) * 0.07;
+                sum += (texture(texture0, fragTexCoord + 4.0 * delta).r + texture(texture0, fragTexCoord - 4.0 * delta).r) * 0.05;
+                finalColor = vec4(vec3(sum), 1.0);
             }
             """,
+        // The glow shows only outside the sharp mask, twice as strong as the blur so that its inner edge is full.
         [ShaderRegistry.OutlineHalo] = Header + """
             uniform sampler2D _GlowTex;
             uniform vec4 _GlowColor;
             uniform float _CutOut;
             void main()
             {
-                float glow = texture(texture0, fragTexCoord).a;
-                float mask = texture(_GlowTex, fragTexCoord).a;
+                float glow = clamp(texture(texture0, fragTexCoord).r * 2.0, 0.0, 1.0);
+                float mask = texture(_GlowTex, fragTexCoord).r;
                 float alpha = glow * (1.0 - mask);
                 if (alpha <= _CutOut) discard;
                 finalColor = vec4(_GlowColor.rgb, _GlowColor.a * alpha);

@@ -37,6 +37,17 @@ public sealed class WindowOptions
         return (height * 9 / 16, height);
     }
 
+    /// <summary>A window of the asked size, scaled down with its shape kept until it fits the screen's work area.</summary>
+    public static (int Width, int Height) FitInto((int Width, int Height) asked, int areaWidth, int areaHeight)
+    {
+        if (areaWidth <= 0 || areaHeight <= 0 || (asked.Width <= areaWidth && asked.Height <= areaHeight))
+        {
+            return asked;
+        }
+        var scale = Math.Min((double)areaWidth / asked.Width, (double)areaHeight / asked.Height);
+        return (Math.Max(1, (int)(asked.Width * scale)), Math.Max(1, (int)(asked.Height * scale)));
+    }
+
     /// <summary>The largest 9:16 area centred in a framebuffer: x, y (from the bottom), width, height.</summary>
     public static Rect Letterbox(int framebufferWidth, int framebufferHeight)
     {

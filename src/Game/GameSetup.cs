@@ -28,6 +28,7 @@ public static class GameSetup
         ShowcaseScene.Register(runtime);
         ScoringBenchScene.Register(runtime);
         MonsterGalleryScene.Register(runtime);
+        TouchEffectTemplate.Register(runtime);
         runtime.Resources.RegisterTemplate(DontDestroyObject.ResourcePath, DontDestroyObject.Build);
         runtime.Scenes.Register(StartupSceneName, _ => new Node("StartupManager").AddComponent<StartupManager>());
         AudioSystem.Of(runtime).Mixer.master.mute = options.Mute;
@@ -49,6 +50,7 @@ public static class GameSetup
     public static void InitializeRuntimeSettings()
     {
         var persistent = Resources.Load<Template>(DontDestroyObject.ResourcePath)!.Instantiate();
+        TouchEffectTemplate.AttachManager(persistent);
         persistent.DontDestroyOnLoad();
         Application.TargetFrameRate = 60;
         Input.MultiTouchEnabled = false;

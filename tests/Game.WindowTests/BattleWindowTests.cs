@@ -98,6 +98,76 @@ public sealed class BattleWindowTests
     }
 
     [SkippableFact]
+    public void Taps_let_go_right_after_the_enemy_s_blows_and_during_the_skill_keep_the_fight_going_to_its_result()
+    {
+        RequireDisplay();
+        Directory.CreateDirectory(Shots);
+        var data = Directory.CreateTempSubdirectory("sketchbeasts-window-").FullName;
+        var (blows, result) = (Shot("battle-taps-on-blows"), Shot("battle-taps-result"));
+        var playerHealth = 0;
+        var (tapsOnBlows, attacksFromThem) = (0, 0);
+        var (end, reached) = (BattleState.None, false);
+        static bool Fighting() => InBattle(BattleState.Battle);
+        static bool ResultShown() => Battle.resultManager.resultRewardPanel.ActiveSelf
+            || Component.FindAnyObjectOfType<ContinueDialogManager>() is { } dialog && dialog.noButton.Node.ActiveSelf;
+        Step attack = new Click(() => Battle.attackButton);
+        // How far into the enemy's attack clip its blow lands, less a little for xdotool to reach the X server.
+        static bool BlowDue(float lead)
+        {
+            var clip = Battle.enemyMonster.Avatar!.Animator!.GetCurrentAnimatorStateInfo(0);
+            return !Fighting() || (clip.IsName(MonsterAnimations.AttackState) && clip.normalizedTime * clip.length >= MonsterAnimations.AttackHitTime - lead);
+        }
+        // Pressed while the enemy winds up, let go as its blow lands, so that the click reaches the battle in the frame
+        // of the blow or the one after.
+        IEnumerable<Step> TapOnBlow(float lead) =>
+        [
+            new Until(() => Battle.enemyMonster.Avatar!.isAttacking || !Fighting(), 0, 600),
+            new Do(() => playerHealth = Battle.playerMonster.Health),
+            new Press(() => Battle.attackButton),
+            new Until(() => BlowDue(lead), 0, 600),
+            new Release(),
+            new Until(() => Battle.playerMonster.Health < playerHealth || !Fighting(), 0, 60),
+            new Do(() => tapsOnBlows += Fighting() ? 1 : 0),
+            new Wait(6),
+            new Do(() => attacksFromThem += Battle.isPlayerAttacking ? 1 : 0),
+        ];
+        Run(data, SystemLanguage.English, Seed(d =>
+        {
+            d.stage = 4;
+            d.powerLevel = 1;
+            d.healthLevel = 6;
+            d.skillCounter = 9;
+        }),
+        [
+            .. TraceAndSummon(),
+            // An enemy that takes a dozen blows, so that its own blows keep coming.
+            new Do(() =>
+            {
+                var health = Battle.playerPower * 12;
+                Battle.Rules.Enemy.Initialize(health);
+                Battle.enemyMonster.healthGauge!.Initialize(health);
+            }),
+            attack,
+            .. new[] { 0.01f, 0.02f, 0.03f, 0.01f, 0.02f, 0.03f, 0.015f, 0.025f }.SelectMany(TapOnBlow),
+            new Screenshot(blows),
+            new TapUntil(() => Battle.attackButton, () => Battle.skillAttackButton.button!.interactable && !Battle.isPlayerAttacking || !Fighting()),
+            new Click(() => Battle.skillAttackButton),
+            new Until(() => Battle.isSkillAttacking || !Fighting(), 0, 120),
+            attack,
+            attack,
+            new TapUntil(() => Battle.attackButton, () => !Fighting()),
+            new Until(ResultShown, 0, 1800),
+            new Do(() => (end, reached) = (Battle.battleState, ResultShown())),
+            new Screenshot(result),
+        ]);
+
+        Assert.True(tapsOnBlows >= 6, $"{tapsOnBlows} taps let go as enemy blows landed");
+        Assert.True(attacksFromThem >= 2, $"{attacksFromThem} of them started an attack");
+        Assert.Equal(BattleState.Win, end);
+        Assert.True(reached, $"the fight ended in {end} without its result");
+    }
+
+    [SkippableFact]
     public void A_lost_stage_offers_the_revival_and_no_leads_to_the_defeat_panel()
     {
         RequireDisplay();

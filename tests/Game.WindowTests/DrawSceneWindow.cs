@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Sketchbeasts.Engine.Raylib;
@@ -51,6 +50,20 @@ static class DrawSceneWindow
 
     public sealed record Click(Func<Component> Target) : Step;
 
+    /// <summary>Turns the wheel one notch over the element: down (towards the player) or up.</summary>
+    public sealed record Wheel(Func<Component> Over, bool Down) : Step;
+
+    /// <summary>Moves the pointer, without a button, through screen points, one a frame.</summary>
+    public sealed record MovePointer(IReadOnlyList<Vector2> Points) : Step;
+
+    /// <summary>Presses on the element and keeps the button down.</summary>
+    public sealed record Press(Func<Component> Target) : Step;
+
+    public sealed record Release : Step;
+
+    /// <summary>Taps every so many frames until the condition holds (or the time is up), the button held 50 ms each time.</summary>
+    public sealed record TapUntil(Func<Component> Target, Func<bool> Condition, int EveryFrames = 20, int MaxFrames = 3600) : Step;
+
     public sealed record Do(Action Action) : Step;
 
     /// <summary>Types the text on the keyboard, as the X server's input (any script).</summary>
@@ -84,7 +97,7 @@ static class DrawSceneWindow
 
     /// <summary>Runs the script in a window, then quits, and returns the frame times.</summary>
     public static FrameStatistics Run(string dataPath, SystemLanguage language, Action<GameData> seed, IReadOnlyList<Step> script, ICommandRunner? runner = null,
-        bool campaign = false, (int Width, int Height)? size = null, int quitAfterFrames = 3600)
+        bool campaign = false, string startScene = nameof(GameScenes.Draw), (int Width, int Height)? size = null, int quitAfterFrames = 3600)
     {
         windowSize = size ?? (Width, Height);
         ScriptError = null;
@@ -102,7 +115,7 @@ static class DrawSceneWindow
                 driver.script = script;
                 driver.Node.DontDestroyOnLoad();
             },
-            StartScene = nameof(GameScenes.Draw),
+            StartScene = startScene,
         };
         // Full scale whatever the shared machine's frame rate, so the screenshots are alike from run to run.
         var window = new WindowOptions { Size = windowSize, QuitAfterFrames = quitAfterFrames, Title = Title, RenderScale = 1f };
@@ -158,7 +171,7 @@ static class DrawSceneWindow
                 // The window may not be mapped yet when the first command comes.
                 for (var tries = 0; windowId == null && tries < 200; tries++)
                 {
-                    windowId = FindWindow();
+                    windowId = Xdotool.FindWindow(Title);
                     if (windowId == null)
                     {
                         Thread.Sleep(50);
@@ -166,9 +179,9 @@ static class DrawSceneWindow
                 }
                 if (windowId != null)
                 {
-                    Xdotool(arguments[0] switch
+                    Xdotool.Run(arguments[0] switch
                     {
-                        "mouseup" => arguments,
+                        "mouseup" or "click" => arguments,
                         // Keys go to the focused window: focus it first, or the first key may go elsewhere. xdotool maps a
                         // non-Latin character to a spare key for a moment: slowly, so that the window reads it before the map changes back.
                         "type" => ["windowfocus", "--sync", windowId, "type", "--delay", "250", .. arguments[1..]],
@@ -179,25 +192,6 @@ static class DrawSceneWindow
                 }
                 Interlocked.Decrement(ref pending);
             }
-        }
-
-        static string? FindWindow()
-        {
-            var found = Xdotool(["search", "--name", Title]).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            return found.Length == 0 ? null : found[^1];
-        }
-
-        static string Xdotool(string[] arguments)
-        {
-            var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var argument in arguments)
-            {
-                start.ArgumentList.Add(argument);
-            }
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            return output;
         }
 
         /// <summary>The game's screen point (from the bottom-left of its letterboxed view) as the window's pixel.</summary>
@@ -300,6 +294,47 @@ static class DrawSceneWindow
                     }
                     Send(["mouseup", "1"]);
                     return true;
+                case Wheel wheel:
+                    if (!Idle)
+                    {
+                        return false;
+                    }
+                    // The window reads one notch a frame, so each turn is a step of its own.
+                    Send(At(wheel.Over().Node.GetComponent<RectTransform>()!.ScreenRect.center));
+                    Send(["click", wheel.Down ? "5" : "4"]);
+                    return true;
+                case MovePointer move:
+                    if (!Idle)
+                    {
+                        return false;
+                    }
+                    Send(At(move.Points[waited]));
+                    return ++waited >= move.Points.Count;
+                case Press press:
+                    if (!Idle)
+                    {
+                        return false;
+                    }
+                    Send(At(press.Target().Node.GetComponent<RectTransform>()!.ScreenRect.center, "mousedown", "1"));
+                    return true;
+                case Release:
+                    if (!Idle)
+                    {
+                        return false;
+                    }
+                    Send(["mouseup", "1"]);
+                    return true;
+                case TapUntil tapUntil:
+                    if (tapUntil.Condition() || ++timeWaited >= tapUntil.MaxFrames)
+                    {
+                        timeWaited = 0;
+                        return true;
+                    }
+                    if (Idle && timeWaited % tapUntil.EveryFrames == 0)
+                    {
+                        Send(At(tapUntil.Target().Node.GetComponent<RectTransform>()!.ScreenRect.center, "mousedown", "1", "sleep", "0.05", "mouseup", "1"));
+                    }
+                    return false;
                 case Do action:
                     action.Action();
                     return true;

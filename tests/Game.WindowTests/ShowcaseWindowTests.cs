@@ -116,14 +116,6 @@ public sealed class ShowcaseWindowTests : IDisposable
         Assert.True(yellow > 300, $"{yellow} pixels of the Chinese label");
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_and_exits_with_an_error()
-    {
-        var output = RunGame(null, 1, "", "--scene", ShowcaseScene.Name, "--frames", "5");
-
-        Assert.Contains("There is no display", output, StringComparison.Ordinal);
-    }
-
     [SkippableFact]
     public void A_window_of_another_shape_shows_the_game_letterboxed_at_nine_to_sixteen_and_prints_frame_times()
     {

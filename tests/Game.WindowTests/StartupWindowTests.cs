@@ -22,7 +22,7 @@ public sealed class StartupWindowTests : IDisposable
         var screenshots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
         var file = Path.Combine(screenshots, "startup-draw.png");
 
-        var exit = CommandLine.Build().Parse(
+        var exit = CommandLine.Parse(
             ["--data-dir", data, "--window", "540x960", "--frames", "150", "--screenshot", file, "--ntp-server", "127.0.0.1", "--lang", "en"]).Invoke();
 
         Assert.Equal(0, exit);

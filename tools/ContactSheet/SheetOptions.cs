@@ -1,28 +1,67 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
 namespace Sketchbeasts.Tools.ContactSheet;
 
-/// <summary>Command line: [--content DIR] [--out FILE.png] [--only Name,Name] [--panel PIXELS].</summary>
+/// <summary>Command line: [--content DIR] [--out FILE.png] [--only Name,Name] [--panel PIXELS], checked by the parser.</summary>
 sealed record SheetOptions(string ContentRoot, string Output, IReadOnlySet<string>? Only, int Panel)
 {
-    public static SheetOptions Parse(string[] args)
+    static readonly Option<string> Content = new("--content") { Description = "The content folder (default: the nearest content folder with art above the working folder)", CustomParser = ParseContent };
+    static readonly Option<string> Out = new("--out") { Description = "The PNG to write", DefaultValueFactory = _ => "contact-sheet.png" };
+    static readonly Option<string[]> OnlyNames = new("--only") { Description = "Draw only these pictures, by name (comma-separated)", CustomParser = ParseNames };
+    static readonly Option<int> PanelSize = new("--panel") { Description = "Size of one panel in pixels, 32 to 2048", DefaultValueFactory = _ => 220, CustomParser = ParsePanel };
+
+    /// <summary>The command whose action renders the sheet with the parsed options.</summary>
+    public static RootCommand Command(Func<SheetOptions, int> render)
     {
-        string? content = null;
-        var output = "contact-sheet.png";
-        HashSet<string>? only = null;
-        var panel = 220;
-        for (var i = 0; i < args.Length; i++)
+        var root = new RootCommand("Draws every monster, background and interface picture into one PNG.") { Content, Out, OnlyNames, PanelSize };
+        root.SetAction(result => render(new SheetOptions(
+            result.GetValue(Content) ?? FindContentRoot(),
+            result.GetValue(Out)!,
+            result.GetValue(OnlyNames) is { } names ? names.ToHashSet() : null,
+            result.GetValue(PanelSize))));
+        return root;
+    }
+
+    /// <summary>Parses and runs; a command line that does not parse prints why and answers 2.</summary>
+    public static int Run(string[] args, Func<SheetOptions, int> render)
+    {
+        var result = Command(render).Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        var exitCode = result.Invoke();
+        return result.Errors.Count > 0 ? 2 : exitCode;
+    }
+
+    static string? ParseContent(ArgumentResult result)
+    {
+        var folder = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (!Directory.Exists(Path.Combine(folder, "art")))
         {
-            var value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value");
-            switch (args[i])
-            {
-                case "--content": content = value; break;
-                case "--out": output = value; break;
-                case "--panel": panel = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture); break;
-                case "--only": only = [.. value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)]; break;
-                default: throw new ArgumentException($"Unknown option {args[i]}");
-            }
-            i++;
+            result.AddError($"--content expects a content folder with an art folder, not '{folder}'.");
+            return null;
         }
-        return new SheetOptions(content ?? FindContentRoot(), output, only, panel);
+        return folder;
+    }
+
+    static string[] ParseNames(ArgumentResult result)
+    {
+        var names = result.Tokens.SelectMany(token => token.Value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)).ToArray();
+        if (names.Length == 0)
+        {
+            result.AddError("--only expects at least one picture name.");
+        }
+        return names;
+    }
+
+    static int ParsePanel(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var size) && size is >= 32 and <= 2048)
+        {
+            return size;
+        }
+        result.AddError($"--panel expects a size from 32 to 2048 pixels, not '{text}'.");
+        return 0;
     }
 
     /// <summary>The nearest "content" folder with art, walking up from the working folder.</summary>

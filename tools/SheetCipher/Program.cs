@@ -4,8 +4,8 @@ using Sketchbeasts.Tools.SheetCipher;
 // Enciphers the JSON sheet sources into the sheet resources; unchanged sheets keep their files,
 // so a run without edits changes nothing in the repository.
 var contentRoot = args.Length > 0 ? args[0] : FindContentRoot();
-var key = Environment.GetEnvironmentVariable(CipherKeySetting.EnvironmentVariable);
-var cipher = new TextCipher(string.IsNullOrEmpty(key) ? CipherKeySetting.ReadFile(Path.Combine(contentRoot, CipherKeySetting.SettingsFile)) : key);
+// The sheets are content of the build and always take the build's key, whatever key a run gives its saves.
+var cipher = new TextCipher(CipherKeySetting.ReadFile(Path.Combine(contentRoot, CipherKeySetting.SettingsFile)));
 Directory.CreateDirectory(Path.Combine(contentRoot, SheetFiles.OutputFolder));
 var written = 0;
 foreach (var (source, output) in SheetFiles.Pairs(contentRoot))

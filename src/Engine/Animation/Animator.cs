@@ -10,7 +10,7 @@ public enum AnimatorUpdateMode
 }
 
 /// <summary>The state a layer is in: its name, how far through its clip (1 = one full play) and the clip's length.</summary>
-public readonly record struct AnimatorStateInfo(string name, string tag, float normalizedTime, float length, bool loop)
+public readonly record struct AnimatorStateInfo(string name, string tag, float normalizedTime, float length, bool loop, int fullPathHash = 0)
 {
     public bool IsName(string stateName) => name == stateName;
 
@@ -21,7 +21,7 @@ public readonly record struct AnimatorStateInfo(string name, string tag, float n
 /// Runs a controller on its node: once a frame, in the animation phase, each layer advances its state, fires the
 /// clip's events that it passed, takes a transition whose conditions hold, and applies its clip's curves.
 /// </summary>
-public sealed class Animator : Component, IAnimationStepped
+public sealed partial class Animator : Component, IAnimationStepped
 {
     sealed class LayerState
     {
@@ -29,6 +29,10 @@ public sealed class Animator : Component, IAnimationStepped
         public double Time;
         public bool Entered;
         public bool FireFromStart;
+        public int Entries;
+        public AnimatorState? Notified;
+        public int NotifiedEntry;
+        public double NotifiedTime;
     }
 
     static readonly Dictionary<(Type, string), MethodInfo?> methods = [];
@@ -36,6 +40,7 @@ public sealed class Animator : Component, IAnimationStepped
     readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
     readonly Dictionary<string, AnimatorControllerParameterType> types = new(StringComparer.Ordinal);
     readonly Dictionary<AnimationClip, (Action<float> Set, AnimationCurve Curve)[]> bound = [];
+    readonly Dictionary<AnimationClip, IAnimationAppliedReceiver[]> appliedReceivers = [];
     readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     LayerState[] layers = [];
     AnimatorController? controller;
@@ -61,7 +66,9 @@ public sealed class Animator : Component, IAnimationStepped
         values.Clear();
         types.Clear();
         bound.Clear();
+        appliedReceivers.Clear();
         layers = controller == null ? [] : [.. controller.Layers.Select(_ => new LayerState())];
+        RebuildByHash();
         if (controller == null)
         {
             return;
@@ -143,13 +150,7 @@ public sealed class Animator : Component, IAnimationStepped
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {
         var state = layer >= 0 && layer < layers.Length ? layers[layer].State : null;
-        if (state == null)
-        {
-            return new AnimatorStateInfo("", "", 0f, 0f, false);
-        }
-        var length = state.motion?.length ?? 0f;
-        var normalized = length > 0f ? (float)(layers[layer].Time / length) : 1f;
-        return new AnimatorStateInfo(state.name, state.tag, normalized, length, state.motion?.isLooping ?? false);
+        return state == null ? new AnimatorStateInfo("", "", 0f, 0f, false) : InfoOf(state, layers[layer].Time);
     }
 
     public bool HasState(int layer, string stateName) =>
@@ -162,6 +163,7 @@ public sealed class Animator : Component, IAnimationStepped
         info.Time = normalizedTime * (state.motion?.length ?? 0f);
         info.Entered = true;
         info.FireFromStart = true;
+        info.Entries++;
     }
 
     protected internal override void OnEnable() => AnimationStepper<Animator>.Of(Runtime).Add(this);
@@ -201,6 +203,7 @@ public sealed class Animator : Component, IAnimationStepped
         {
             // A state just entered shows its start, and the events right there, before it moves.
             info.FireFromStart = false;
+            NotifyEntry(index, info);
             FireEvents(info.State!, info.Time, info.Time, includeStart: true);
         }
         else
@@ -208,6 +211,7 @@ public sealed class Animator : Component, IAnimationStepped
             var before = info.Time;
             info.Time += delta * info.State!.speed;
             FireEvents(info.State, before, info.Time, includeStart: false);
+            NotifyUpdate(index, info);
         }
         var transition = FindTransition(definition, info);
         if (transition != null)
@@ -215,9 +219,11 @@ public sealed class Animator : Component, IAnimationStepped
             ConsumeTriggers(transition);
             Enter(index, transition.destinationState, transition.offset);
             info.FireFromStart = false;
+            NotifyEntry(index, info);
             FireEvents(info.State!, info.Time, info.Time, includeStart: true);
         }
         Apply(info.State!, info.Time);
+        NotifyAfterApply(index, info, definition.iKPass);
     }
 
     AnimatorStateTransition? FindTransition(AnimatorControllerLayer layer, LayerState info)
@@ -412,17 +418,23 @@ public sealed class Animator : Component, IAnimationStepped
         }
         if (!bound.TryGetValue(clip, out var setters))
         {
+            var targets = new List<Component>();
             setters = [.. clip.Curves
-                .Select(c => (Set: CurveBinder.Bind(Node, c.Binding), c.Curve))
+                .Select(c => (Set: CurveBinder.Bind(Node, c.Binding, targets), c.Curve))
                 .Where(c => c.Set != null)
                 .Select(c => (c.Set!, c.Curve))];
             bound[clip] = setters;
+            appliedReceivers[clip] = [.. targets.Distinct().OfType<IAnimationAppliedReceiver>()];
         }
         var length = clip.length;
         var local = (float)(clip.isLooping && length > 0f ? time % length : Math.Min(time, length));
         foreach (var (set, curve) in setters)
         {
             set(curve.Evaluate(local));
+        }
+        foreach (var receiver in appliedReceivers[clip])
+        {
+            receiver.OnDidApplyAnimationProperties();
         }
     }
 }

@@ -61,12 +61,24 @@ public sealed class AnimatorStateTransition(AnimatorState destinationState)
     }
 }
 
-/// <summary>A state of a layer: a clip played at a speed, and the ways out of it.</summary>
+/// <summary>A state of a layer: a clip played at a speed, the ways out of it, and the behaviours told of its course.</summary>
 public sealed class AnimatorState(string name, AnimationClip? motion)
 {
     readonly List<AnimatorStateTransition> transitions = [];
+    readonly List<Func<StateMachineBehaviour>> behaviours = [];
 
     public string name { get; } = name;
+
+    /// <summary>The hash of the state's name.</summary>
+    public int nameHash { get; } = Animator.StringToHash(name);
+
+    /// <summary>The hash of "Layer.State", set when the state joins a layer.</summary>
+    public int fullPathHash { get; internal set; }
+
+    /// <summary>Makers of the behaviours: every animator that runs the controller gets its own instances.</summary>
+    internal IReadOnlyList<Func<StateMachineBehaviour>> Behaviours => behaviours;
+
+    public void AddStateMachineBehaviour<T>() where T : StateMachineBehaviour, new() => behaviours.Add(static () => new T());
 
     public AnimationClip? motion { get; set; } = motion;
 
@@ -96,6 +108,9 @@ public sealed class AnimatorControllerLayer(string name)
 
     public AnimatorState? defaultState { get; set; }
 
+    /// <summary>Whether the states' behaviours are also told of the layer's inverse-kinematics pass after each step.</summary>
+    public bool iKPass { get; set; }
+
     public IReadOnlyList<AnimatorState> States => states;
 
     public IReadOnlyList<AnimatorStateTransition> AnyStateTransitions => anyStateTransitions;
@@ -103,7 +118,7 @@ public sealed class AnimatorControllerLayer(string name)
     /// <summary>Adds a state; the first one becomes the default.</summary>
     public AnimatorState AddState(string stateName, AnimationClip? clip = null)
     {
-        var state = new AnimatorState(stateName, clip);
+        var state = new AnimatorState(stateName, clip) { fullPathHash = Animator.StringToHash(name + "." + stateName) };
         states.Add(state);
         defaultState ??= state;
         return state;
@@ -117,6 +132,9 @@ public sealed class AnimatorControllerLayer(string name)
     }
 
     public AnimatorState? FindState(string stateName) => states.Find(s => s.name == stateName);
+
+    /// <summary>The state whose full-path hash or name hash this is.</summary>
+    public AnimatorState? FindState(int stateHash) => states.Find(s => s.fullPathHash == stateHash || s.nameHash == stateHash);
 }
 
 /// <summary>The states, transitions and parameters that an animator runs.</summary>

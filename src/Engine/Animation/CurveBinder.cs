@@ -9,8 +9,8 @@ static class CurveBinder
 {
     static readonly Dictionary<(Type, string), Action<Component, float>?> memberSetters = [];
 
-    /// <summary>The setter for the binding below <paramref name="root"/>, or null (with a log line) when nothing matches.</summary>
-    public static Action<float>? Bind(Node root, CurveBinding binding)
+    /// <summary>The setter for the binding below <paramref name="root"/>, or null (with a log line) when nothing matches; a component it writes into joins <paramref name="targets"/>.</summary>
+    public static Action<float>? Bind(Node root, CurveBinding binding, List<Component> targets)
     {
         var node = binding.Path.Length == 0 ? root : root.Find(binding.Path);
         if (node == null)
@@ -39,6 +39,7 @@ static class CurveBinder
             Log.Warning($"Animation of {root.Name}: {component.GetType().Name} has no animatable '{binding.Property}'.");
             return null;
         }
+        targets.Add(component);
         return value => member(component, value);
     }
 

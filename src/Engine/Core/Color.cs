@@ -35,9 +35,10 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     {
         color = default;
         var hex = text.StartsWith('#') ? text[1..] : text;
-        if (hex.Length == 3)
+        // The short forms (#RGB, #RGBA) double each digit.
+        if (hex.Length is 3 or 4)
         {
-            hex = string.Concat(hex[0], hex[0], hex[1], hex[1], hex[2], hex[2]);
+            hex = string.Concat(hex.Select(digit => new string(digit, 2)));
         }
         if (hex.Length != 6 && hex.Length != 8)
         {

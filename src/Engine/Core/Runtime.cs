@@ -20,9 +20,10 @@ public sealed class Runtime
     int buildDepth;
     bool quitRequested;
 
-    public Runtime(ApplicationInfo app, IRealClock realClock, TimeProvider timeProvider, int seed, IPlatformServices platform, PreferencesStore preferences)
+    public Runtime(ApplicationInfo app, IRealClock realClock, TimeProvider timeProvider, int seed, IPlatformServices platform, PreferencesStore preferences, DataFolder? dataFolder = null)
     {
         App = app;
+        DataFolder = dataFolder ?? new DataFolder(app.PersistentDataPath);
         RealClock = realClock;
         TimeProvider = timeProvider;
         Seed = seed;
@@ -58,6 +59,9 @@ public sealed class Runtime
     public IPlatformServices Platform { get; }
 
     public PreferencesStore Preferences { get; }
+
+    /// <summary>The persistent data folder: what was kept aside in it and whether it takes writes.</summary>
+    public DataFolder DataFolder { get; }
 
     public TimeState Time { get; }
 
@@ -524,7 +528,14 @@ public sealed class Runtime
         MakeCurrent();
         Scenes.DestroyEverything();
         live.Clear();
-        Preferences.SaveIfChanged();
+        try
+        {
+            Preferences.SaveIfChanged();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Reported by the data folder when the write failed; the run ends all the same.
+        }
         ClearCurrent();
     }
 }

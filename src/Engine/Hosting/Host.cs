@@ -11,11 +11,12 @@ public abstract class Host : IDisposable
     protected Host(HostOptions options, IRealClock realClock, RuntimePlatform platform, IPlatformServices? hostPlatform = null)
     {
         var dataPath = Path.GetFullPath(options.DataPath ?? ApplicationInfo.DefaultDataPath(options.ProductName));
-        Directory.CreateDirectory(dataPath);
+        var dataFolder = new DataFolder(dataPath);
         if (options.LogToFile)
         {
             Log.OpenFile(Path.Combine(dataPath, "log.txt"));
         }
+        dataFolder.Prepare();
         var app = new ApplicationInfo
         {
             PersistentDataPath = dataPath,
@@ -26,11 +27,11 @@ public abstract class Host : IDisposable
             Platform = platform,
             DeviceModel = options.DeviceModel,
         };
-        var preferences = new PreferencesStore(Path.Combine(dataPath, "preferences.json"));
+        var preferences = new PreferencesStore(Path.Combine(dataPath, "preferences.json"), dataFolder);
         var seed = options.Seed ?? Random.Shared.Next();
         Log.Info($"Seed of this run: {seed}");
         Runtime = new Runtime(app, realClock, options.TimeProvider ?? TimeProvider.System, seed,
-            options.Platform ?? hostPlatform ?? new RecordingPlatformServices { PicturesFolder = Path.Combine(dataPath, "Pictures") }, preferences);
+            options.Platform ?? hostPlatform ?? new RecordingPlatformServices { PicturesFolder = Path.Combine(dataPath, "Pictures") }, preferences, dataFolder);
         Runtime.Resources.AddProvider(new ContentFolderProvider(app.ContentRoot));
         Runtime.Resources.AddProvider(new PictureProvider(app.ContentRoot) { RasterScale = options.PictureScale });
         Options = options;

@@ -10,7 +10,8 @@ public sealed class HostOptions
 
     public string ProductName { get; set; } = "Sketchbeasts";
 
-    public string Version { get; set; } = "0.1.0";
+    /// <summary>The application's version; the program's own informational version unless a test sets one.</summary>
+    public string Version { get; set; } = ApplicationInfo.VersionOf(System.Reflection.Assembly.GetEntryAssembly());
 
     /// <summary>Overrides the language read from the process culture.</summary>
     public SystemLanguage? Language { get; set; }

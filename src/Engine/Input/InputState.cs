@@ -4,9 +4,27 @@ namespace Sketchbeasts.Engine;
 
 /// <summary>
 /// One reading of the input device for a frame; the screenshot key is the desktop's F12. <paramref name="Text"/> holds
-/// the characters typed since the last frame, with '\b' for each backspace and '\n' for the enter key.
+/// the characters typed since the last frame, with '\b' for each backspace and '\n' for the enter key; the wheel's
+/// turn is in notches (up is positive), and an arrow key pressed comes as a direction.
 /// </summary>
-public readonly record struct InputSample(bool PointerHeld, Vector2 PointerPosition, bool BackPressed, bool ScreenshotPressed = false, string Text = "");
+public readonly record struct InputSample(
+    bool PointerHeld,
+    Vector2 PointerPosition,
+    bool BackPressed,
+    bool ScreenshotPressed = false,
+    string Text = "",
+    float ScrollDelta = 0f,
+    MoveDirection Move = MoveDirection.None);
+
+/// <summary>An arrow key.</summary>
+public enum MoveDirection
+{
+    None,
+    Left,
+    Right,
+    Up,
+    Down,
+}
 
 /// <summary>Where a host's input comes from: the window's mouse and keys, or a test's script.</summary>
 public interface IInputSource
@@ -47,6 +65,12 @@ public sealed class InputState
     /// <summary>The characters typed this frame, '\b' for backspace and '\n' for enter.</summary>
     public string InputString { get; private set; } = "";
 
+    /// <summary>How far the wheel turned this frame, in notches; up (away from the player) is positive.</summary>
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>The arrow key pressed this frame.</summary>
+    public MoveDirection Move { get; private set; }
+
     public bool MultiTouchEnabled { get; set; } = true;
 
     /// <summary>True while the pointer was consumed by an interface element this frame.</summary>
@@ -61,6 +85,8 @@ public sealed class InputState
         BackKeyDown = sample.BackPressed;
         ScreenshotKeyDown = sample.ScreenshotPressed;
         InputString = sample.Text ?? "";
+        ScrollDelta = sample.ScrollDelta;
+        Move = sample.Move;
         wasHeld = sample.PointerHeld;
     }
 }

@@ -8,6 +8,8 @@ public sealed class ScriptedInput : IInputSource
     bool held;
     Vector2 position;
     int backPresses;
+    float scroll;
+    MoveDirection move;
     bool screenshotPress;
     string typed = "";
 
@@ -28,6 +30,12 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The back key is pressed in the next frame.</summary>
     public void PressBack() => backPresses++;
 
+    /// <summary>The wheel turns by that many notches in the next frame (up is positive).</summary>
+    public void Scroll(float notches) => scroll += notches;
+
+    /// <summary>The arrow key is pressed in the next frame.</summary>
+    public void PressMove(MoveDirection direction) => move = direction;
+
     /// <summary>The screenshot key is pressed in the next frame.</summary>
     public void PressScreenshot() => screenshotPress = true;
 
@@ -45,6 +53,9 @@ public sealed class ScriptedInput : IInputSource
         screenshotPress = false;
         var text = typed;
         typed = "";
-        return new InputSample(held, position, back, screenshot, text);
+        var sample = new InputSample(held, position, back, screenshot, text, scroll, move);
+        scroll = 0f;
+        move = MoveDirection.None;
+        return sample;
     }
 }

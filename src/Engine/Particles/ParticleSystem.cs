@@ -44,8 +44,8 @@ public sealed class ParticleTrails
 {
     public bool enabled;
 
-    /// <summary>How long a trail point lives, as a share of its particle's whole life.</summary>
-    public float lifetime = 0.3f;
+    /// <summary>How long a trail point lives, as a share of its particle's whole life (a range or curve is read at its middle, along the particle's age).</summary>
+    public MinMaxCurve lifetime = 0.3f;
 
     /// <summary>A new point is laid when the particle has moved this far (world units).</summary>
     public float minVertexDistance = 0.05f;
@@ -130,6 +130,9 @@ public sealed class ParticleSystem : Component, IAnimationStepped
     public float rotationOverLifetime;
 
     public ParticleTrails trails = new();
+
+    /// <summary>Whether the sub-emitters give off particles at all.</summary>
+    public bool subEmittersEnabled = true;
 
     public List<ParticleSubEmitter> subEmitters = [];
 
@@ -421,7 +424,7 @@ public sealed class ParticleSystem : Component, IAnimationStepped
             trailCounts[index] = 0;
         }
         var n = trailCounts[index];
-        var keep = trails.lifetime * p.startLifetime;
+        var keep = trails.lifetime.Evaluate(p.normalizedAge, 0.5f) * p.startLifetime;
         var age = p.age;
         // Drop points from the tail that outlived the trail.
         var drop = 0;
@@ -465,7 +468,7 @@ public sealed class ParticleSystem : Component, IAnimationStepped
 
     void SubEmit(in Particle p, ParticleSystemSubEmitterType type)
     {
-        if (subEmitters.Count == 0)
+        if (!subEmittersEnabled || subEmitters.Count == 0)
         {
             return;
         }

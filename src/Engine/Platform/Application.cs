@@ -7,6 +7,8 @@ public static class Application
 
     public static string PersistentDataPath => Current.App.PersistentDataPath;
 
+    public static DataFolder DataFolder => Current.DataFolder;
+
     public static string ContentRoot => Current.App.ContentRoot;
 
     public static string ProductName => Current.App.ProductName;

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Sketchbeasts.Engine;
 
 public enum RuntimePlatform
@@ -16,7 +18,7 @@ public sealed class ApplicationInfo
 
     public string ProductName { get; init; } = "Sketchbeasts";
 
-    public string Version { get; init; } = "0.1.0";
+    public required string Version { get; init; }
 
     public SystemLanguage SystemLanguage { get; init; } = SystemLanguage.English;
 
@@ -24,6 +26,21 @@ public sealed class ApplicationInfo
 
     /// <summary>The device's model name as a phone reports it ("iPhone12,1"); empty on a desktop.</summary>
     public string DeviceModel { get; init; } = "";
+
+    /// <summary>
+    /// The program's informational version without its build metadata ("1.2.0+3f2a" reads as "1.2.0"), so that a
+    /// new release is seen as a new version; "0.0.0" for an assembly that carries none.
+    /// </summary>
+    public static string VersionOf(Assembly? assembly)
+    {
+        var version = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (string.IsNullOrWhiteSpace(version))
+        {
+            return "0.0.0";
+        }
+        var metadata = version.IndexOf('+');
+        return metadata < 0 ? version : version[..metadata];
+    }
 
     /// <summary>The default data folder: $XDG_DATA_HOME/Sketchbeasts, else ~/.local/share/Sketchbeasts.</summary>
     public static string DefaultDataPath(string productName)

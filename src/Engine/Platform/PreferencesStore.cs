@@ -14,14 +14,19 @@ public sealed class PreferencesStore
     readonly object writeGate = new();
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     readonly string? path;
+    readonly DataFolder? folder;
     bool dirty;
 
-    /// <summary>A store backed by a file (null: memory only).</summary>
-    public PreferencesStore(string? path)
+    /// <summary>
+    /// A store backed by a file (null: memory only). A file that does not read is kept aside in the folder (by
+    /// default the file's own) and the store starts empty.
+    /// </summary>
+    public PreferencesStore(string? path, DataFolder? folder = null)
     {
         this.path = path;
         if (path != null)
         {
+            this.folder = folder ?? new DataFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
             Read(path);
         }
     }
@@ -103,7 +108,10 @@ public sealed class PreferencesStore
         }
     }
 
-    /// <summary>Writes the store to its file now. A failure is logged and the values stay in memory.</summary>
+    /// <summary>
+    /// Writes the store to its file now. A failure reaches the caller; the values stay in memory and are written
+    /// with the next save.
+    /// </summary>
     public void Save()
     {
         if (path == null)
@@ -125,11 +133,12 @@ public sealed class PreferencesStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Preferences could not be written to {path}: {e.Message}");
                 lock (gate)
                 {
                     dirty = true;
                 }
+                folder!.ReportWriteFailure(path, e);
+                throw;
             }
         }
     }
@@ -171,29 +180,67 @@ public sealed class PreferencesStore
         }
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(file)) as JsonObject
-                ?? throw new FormatException("the file is not a JSON object");
-            foreach (var (key, node) in root)
+            foreach (var (key, value) in Parse(BoundedFile.ReadAllText(file)))
             {
-                if (node is not JsonObject entry || entry.Count != 1)
-                {
-                    throw new FormatException($"entry '{key}' is not a typed value");
-                }
-                var (type, raw) = entry.First();
-                values[key] = type switch
-                {
-                    "int" => raw!.GetValue<int>(),
-                    "float" => float.Parse(raw!.GetValue<string>(), CultureInfo.InvariantCulture),
-                    "string" => raw!.GetValue<string>(),
-                    _ => throw new FormatException($"entry '{key}' has unknown type '{type}'"),
-                };
+                values[key] = value;
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or OverflowException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences file {file} is unreadable ({e.Message}); starting with empty preferences.");
+            // The file may hold the only backup of a save: it is kept, and this run starts with empty preferences.
             values.Clear();
+            folder!.KeepAside(file, e.Message);
         }
+    }
+
+    /// <summary>The typed values of a preferences file's text; an <see cref="InvalidDataException"/> when it is not one.</summary>
+    public static Dictionary<string, object> Parse(string text)
+    {
+        var parsed = new Dictionary<string, object>(StringComparer.Ordinal);
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException("the file is not a JSON object");
+            }
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                var key = property.Name;
+                if (!parsed.TryAdd(key, ReadEntry(key, property.Value)))
+                {
+                    throw new InvalidDataException($"entry '{key}' occurs twice");
+                }
+            }
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A text with a lone surrogate escape cannot be read as a string.
+            throw new InvalidDataException(e.Message, e);
+        }
+        return parsed;
+    }
+
+    static object ReadEntry(string key, JsonElement entry)
+    {
+        if (entry.ValueKind != JsonValueKind.Object || entry.GetPropertyCount() != 1)
+        {
+            throw new InvalidDataException($"entry '{key}' is not a typed value");
+        }
+        var typed = entry.EnumerateObject().First();
+        var raw = typed.Value;
+        return typed.Name switch
+        {
+            "int" when raw.ValueKind == JsonValueKind.Number && raw.TryGetInt32(out var number) => number,
+            "float" when raw.ValueKind == JsonValueKind.String
+                && float.TryParse(raw.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var number) => number,
+            "string" when raw.ValueKind == JsonValueKind.String => raw.GetString()!,
+            _ => throw new InvalidDataException($"entry '{key}' is not a typed value"),
+        };
     }
 }
 

@@ -45,6 +45,29 @@ public sealed class Camera : Component
 
     public RenderTexture? targetTexture;
 
+    /// <summary>Drawn after the interface instead of before it, so what it shows lies over every canvas.</summary>
+    public bool drawOverInterface;
+
+    /// <summary>Bit n set: the camera also draws the interface elements on layer n (where the interface places them), if its culling mask shows that layer.</summary>
+    public int interfaceLayers;
+
+    /// <summary>Takes every setting of another camera: placement, projection, viewport, clearing, layers and target.</summary>
+    public void CopyFrom(Camera other)
+    {
+        Node.Position = other.Node.Position;
+        Node.Rotation = other.Node.Rotation;
+        orthographicSize = other.orthographicSize;
+        orthographic = other.orthographic;
+        backgroundColor = other.backgroundColor;
+        clearFlags = other.clearFlags;
+        depth = other.depth;
+        rect = other.rect;
+        cullingMask = other.cullingMask;
+        targetTexture = other.targetTexture;
+        drawOverInterface = other.drawOverInterface;
+        interfaceLayers = other.interfaceLayers;
+    }
+
     public static Camera? main
     {
         get
@@ -141,11 +164,19 @@ public sealed class Camera : Component
 
     internal Material? ReplacementMaterial { get; private set; }
 
+    /// <summary>Every object takes the shader whatever its tags; the tag is kept for the shaders that would choose by it.</summary>
     public void SetReplacementShader(Shader shader, string replacementTag)
     {
         ReplacementShader = shader;
-        ReplacementMaterial = new Material(shader);
+        // One material per shader, kept: a filter that replaces every frame must not make a new one each time.
+        if (cachedReplacement?.Shader != shader)
+        {
+            cachedReplacement = new Material(shader);
+        }
+        ReplacementMaterial = cachedReplacement;
     }
+
+    Material? cachedReplacement;
 
     public void ResetReplacementShader()
     {
@@ -156,14 +187,14 @@ public sealed class Camera : Component
     /// <summary>Draws this camera now, into its target texture or the screen.</summary>
     public void Render() => GraphicsSystem.Of(Node.Runtime).RenderImmediately(this);
 
-    /// <summary>Draws this camera now with every renderer drawn through the shader.</summary>
-    public void RenderWithShader(Shader shader, string replacementTag)
+    /// <summary>Draws this camera now with every renderer drawn through the shader; returns the pixels of its target that it drew on.</summary>
+    public Rect RenderWithShader(Shader shader, string replacementTag)
     {
         var previous = (ReplacementShader, ReplacementMaterial);
         SetReplacementShader(shader, replacementTag);
         try
         {
-            Render();
+            return GraphicsSystem.Of(Node.Runtime).RenderImmediately(this);
         }
         finally
         {

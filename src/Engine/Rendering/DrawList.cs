@@ -88,6 +88,38 @@ public sealed class DrawList
     /// <summary>The stencil state of triangles and glyphs added from now on.</summary>
     public StencilState Stencil { get; set; }
 
+    public int CommandCount => commandCount;
+
+    /// <summary>The pixels that the triangles and glyphs of the commands from <paramref name="firstCommand"/> on cover; empty when they draw nothing.</summary>
+    public Rect DrawnBounds(int firstCommand)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var c = firstCommand; c < commandCount; c++)
+        {
+            ref readonly var command = ref commands[c];
+            if (command.Kind == DrawCommandKind.Triangles)
+            {
+                for (var i = command.Start; i < command.Start + command.Count; i++)
+                {
+                    var p = vertices[indices[i]].Position;
+                    min = Vector2.Min(min, p);
+                    max = Vector2.Max(max, p);
+                }
+            }
+            else if (command.Kind == DrawCommandKind.Glyphs)
+            {
+                for (var i = command.Start; i < command.Start + command.Count; i++)
+                {
+                    ref readonly var glyph = ref glyphs[i];
+                    min = Vector2.Min(min, glyph.Position - new Vector2(0, glyph.Size));
+                    max = Vector2.Max(max, glyph.Position + new Vector2(glyph.Size, 0));
+                }
+            }
+        }
+        return min.X > max.X ? default : new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
     public void Reset()
     {
         vertexCount = 0;

@@ -17,7 +17,9 @@ public sealed class GraphicsSystem
     readonly List<Camera> sortedCameras = [];
     readonly List<Renderer> visible = [];
     readonly List<Canvas> sortedCanvases = [];
-    readonly List<IPostProcessEffect> effects = [];
+    // One list of effects per depth of cameras rendering inside another camera's effects (a filter's mask camera).
+    readonly List<List<IPostProcessEffect>> effectsByDepth = [];
+    int renderDepth;
     readonly DrawList immediateList = new();
     readonly ScreenOverlay overlay;
     readonly List<string> captures = [];
@@ -151,9 +153,19 @@ public sealed class GraphicsSystem
             SortCameras();
             foreach (var camera in sortedCameras)
             {
-                RenderCamera(camera, list);
+                if (!camera.drawOverInterface)
+                {
+                    RenderCamera(camera, list);
+                }
             }
             DrawCanvases(list);
+            foreach (var camera in sortedCameras)
+            {
+                if (camera.drawOverInterface)
+                {
+                    RenderCamera(camera, list);
+                }
+            }
             DrawOverlays(list);
         }
         finally
@@ -162,10 +174,19 @@ public sealed class GraphicsSystem
         }
     }
 
-    /// <summary>Renders one camera at once into its target texture (or the screen), outside the frame's list.</summary>
-    internal void RenderImmediately(Camera camera)
+    /// <summary>
+    /// Renders one camera at once into its target texture (or the screen). While a frame is being built (from an
+    /// image effect) it joins the frame's list in order, so that what it draws is there before the effect reads it.
+    /// </summary>
+    /// <returns>The pixels of the camera's target that it drew on.</returns>
+    internal Rect RenderImmediately(Camera camera)
     {
-        var outer = Building;
+        if (Building != null)
+        {
+            var first = Building.CommandCount;
+            RenderCamera(camera, Building);
+            return Building.DrawnBounds(first);
+        }
         immediateList.Reset();
         Building = immediateList;
         try
@@ -174,9 +195,10 @@ public sealed class GraphicsSystem
         }
         finally
         {
-            Building = outer;
+            Building = null;
         }
         Device.Execute(immediateList);
+        return immediateList.DrawnBounds(0);
     }
 
     void RemoveDestroyed()
@@ -217,6 +239,24 @@ public sealed class GraphicsSystem
     }
 
     void RenderCamera(Camera camera, DrawList list)
+    {
+        if (renderDepth == effectsByDepth.Count)
+        {
+            effectsByDepth.Add([]);
+        }
+        var effects = effectsByDepth[renderDepth];
+        renderDepth++;
+        try
+        {
+            RenderCamera(camera, list, effects);
+        }
+        finally
+        {
+            renderDepth--;
+        }
+    }
+
+    void RenderCamera(Camera camera, DrawList list, List<IPostProcessEffect> effects)
     {
         var finalTarget = camera.targetTexture;
         var size = finalTarget != null ? new Vector2(finalTarget.Width, finalTarget.Height) : ScreenSize;
@@ -261,12 +301,57 @@ public sealed class GraphicsSystem
     {
         var viewport = camera.PixelRectIn(size);
         var clear = camera.clearFlags != CameraClearFlags.Nothing && camera.clearFlags != CameraClearFlags.Depth;
-        list.SetTarget(target, size, viewport, clear, camera.backgroundColor);
+        // A camera that keeps what lies beneath, drawing into a texture for its effects, starts from a clear one.
+        var intoEffects = target != null && target != camera.targetTexture;
+        list.SetTarget(target, size, viewport, clear || intoEffects, clear ? camera.backgroundColor : Color.clear);
         CollectVisible(camera);
         var context = new RenderContext(list, camera.WorldToPixelMatrix(size), camera.PixelsPerUnit(size), camera);
         foreach (var renderer in visible)
         {
             renderer.DrawAll(context, camera.ReplacementMaterial);
+        }
+        var interfaceLayers = camera.interfaceLayers & camera.cullingMask;
+        if (interfaceLayers != 0)
+        {
+            DrawInterfaceLayers(list, interfaceLayers, camera.ReplacementMaterial);
+        }
+    }
+
+    /// <summary>The interface elements of some layers, where the interface places them, for a camera that draws them too.</summary>
+    void DrawInterfaceLayers(DrawList list, int layers, Material? replacement)
+    {
+        CollectRootCanvases();
+        if (sortedCanvases.Count == 0)
+        {
+            return;
+        }
+        sortedCanvases.Sort(CanvasOrder.Comparison);
+        InterfaceReplacement = replacement;
+        try
+        {
+            foreach (var canvas in sortedCanvases)
+            {
+                canvas.Draw(list, layers);
+            }
+        }
+        finally
+        {
+            InterfaceReplacement = null;
+        }
+    }
+
+    /// <summary>While a camera draws interface elements through a replacement shader, the material they all take.</summary>
+    internal Material? InterfaceReplacement { get; private set; }
+
+    void CollectRootCanvases()
+    {
+        sortedCanvases.Clear();
+        foreach (var canvas in canvases)
+        {
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
+            {
+                sortedCanvases.Add(canvas);
+            }
         }
     }
 
@@ -285,14 +370,7 @@ public sealed class GraphicsSystem
 
     void DrawCanvases(DrawList list)
     {
-        sortedCanvases.Clear();
-        foreach (var canvas in canvases)
-        {
-            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
-            {
-                sortedCanvases.Add(canvas);
-            }
-        }
+        CollectRootCanvases();
         if (sortedCanvases.Count == 0)
         {
             return;
@@ -409,13 +487,24 @@ public sealed class ScreenOverlay
 public static class Graphics
 {
     /// <summary>Copies a texture into a render texture, or onto the screen when the destination is null.</summary>
-    public static void Blit(Texture source, RenderTexture? destination, Material? material = null)
+    public static void Blit(Texture source, RenderTexture? destination, Material? material = null) => Draw(source, destination, material, destination != null, default);
+
+    /// <summary>The same, drawing only inside an area of the destination (in its pixels); the rest is cleared or kept as it was.</summary>
+    public static void Blit(Texture source, RenderTexture? destination, Material material, Rect area) => Draw(source, destination, material, destination != null, area);
+
+    /// <summary>Draws a texture through a material over what the render texture (or the screen) already holds, inside an area of it when one is given.</summary>
+    public static void BlitOver(Texture source, RenderTexture? destination, Material material, Rect area = default) => Draw(source, destination, material, false, area);
+
+    static void Draw(Texture source, RenderTexture? destination, Material? material, bool clear, Rect area)
     {
         var system = GraphicsSystem.Current;
         var list = system.Building ?? throw new InvalidOperationException("Blit works only while a frame is drawn.");
         var size = destination != null ? new Vector2(destination.Width, destination.Height) : system.ScreenSize;
-        list.SetTarget(destination, size, new Rect(0, 0, size.X, size.Y), destination != null, Color.clear);
+        list.SetTarget(destination, size, new Rect(0, 0, size.X, size.Y), clear, Color.clear);
+        var clip = list.Clip;
+        list.Clip = area;
         DrawQuad(list, material ?? system.DefaultUiMaterial, source, new Rect(0, 0, size.X, size.Y), Color.white);
+        list.Clip = clip;
     }
 
     /// <summary>Copies what a render texture holds into a texture of the same size, after the draws so far.</summary>

@@ -12,19 +12,20 @@ public sealed class TemporaryTexturePool
 
     public int LentCount => lent.Count;
 
-    public RenderTexture Get(int width, int height, int depthBits = 0)
+    /// <summary>A texture of that size and depth buffer, with four colour channels or one (a mask).</summary>
+    public RenderTexture Get(int width, int height, int depthBits = 0, int channels = 4)
     {
         for (var i = 0; i < free.Count; i++)
         {
             var texture = free[i].Texture;
-            if (texture.Width == width && texture.Height == height && texture.DepthBits == depthBits)
+            if (texture.Width == width && texture.Height == height && texture.DepthBits == depthBits && texture.Channels == channels)
             {
                 free.RemoveAt(i);
                 lent.Add(texture);
                 return texture;
             }
         }
-        var created = new RenderTexture(width, height, depthBits, "Temporary");
+        var created = new RenderTexture(width, height, depthBits, "Temporary") { Channels = channels };
         lent.Add(created);
         return created;
     }

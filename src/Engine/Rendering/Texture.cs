@@ -59,6 +59,9 @@ public class Texture
     /// <summary>Read when the device first uploads the texture.</summary>
     public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Repeat;
 
+    /// <summary>Whether the device keeps smaller copies for drawing the texture small; read at the first upload.</summary>
+    public bool UseMipMap { get; init; }
+
     /// <summary>Grows with every change of the pixels, so the device knows to upload them again.</summary>
     public int Version { get; private set; }
 
@@ -102,6 +105,16 @@ public class Texture
         Apply();
     }
 
+    /// <summary>Sets every pixel's alpha to full.</summary>
+    public void MakeOpaque()
+    {
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 255;
+        }
+        Apply();
+    }
+
     /// <summary>Marks the pixels as changed.</summary>
     public void Apply() => Version++;
 
@@ -129,10 +142,11 @@ public sealed class RenderTexture : Texture
 
     public int DepthBits { get; }
 
+    /// <summary>Four colour channels, or one: a mask whose value the shaders read from red.</summary>
     public int Channels { get; init; } = 4;
 
-    public static RenderTexture GetTemporary(int width, int height, int depthBits = 0) =>
-        GraphicsSystem.Current.TemporaryTextures.Get(width, height, depthBits);
+    public static RenderTexture GetTemporary(int width, int height, int depthBits = 0, int channels = 4) =>
+        GraphicsSystem.Current.TemporaryTextures.Get(width, height, depthBits, channels);
 
     public static void ReleaseTemporary(RenderTexture texture) => GraphicsSystem.Current.TemporaryTextures.Release(texture);
 }

@@ -72,7 +72,8 @@ public class UiText : Graphic
 
     protected override void Populate(DrawList list, Matrix3x2 toScreen, float alpha)
     {
-        var material = this.material ?? GraphicsSystem.Of(Node.Runtime).TextMaterial;
+        var system = GraphicsSystem.Of(Node.Runtime);
+        var material = system.InterfaceReplacement ?? this.material ?? system.TextMaterial;
         block.Emit(Node.Runtime, list, material, toScreen, rectTransform.rect, color * tintColor, alpha);
     }
 }

@@ -65,16 +65,19 @@ public sealed class Canvas : Component
         }
     }
 
-    internal void Draw(DrawList list)
+    internal void Draw(DrawList list) => Draw(list, -1);
+
+    /// <summary>Draws the elements on the layers of the mask (bit n for layer n); groups and masks above them still apply.</summary>
+    internal void Draw(DrawList list, int layers)
     {
         UpdateLayout();
         list.Clip = default;
-        DrawNode(Node, list, 1f, default, 0);
+        DrawNode(Node, list, 1f, default, 0, layers);
         list.Clip = default;
         list.Stencil = default;
     }
 
-    static void DrawNode(Node node, DrawList list, float alpha, Rect clip, int maskDepth)
+    static void DrawNode(Node node, DrawList list, float alpha, Rect clip, int maskDepth, int layers)
     {
         if (!node.ActiveInHierarchy)
         {
@@ -108,12 +111,19 @@ public sealed class Canvas : Component
         }
         list.Clip = clip;
         var maskGraphic = mask?.graphic;
+        // An element on a layer left out is not drawn, but a mask of one still shapes what lies under it.
+        var drawn = (layers & (1 << node.Layer)) != 0;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
             {
-                list.Stencil = ReferenceEquals(graphic, maskGraphic)
-                    ? StencilState.MaskWrite(maskDepth, mask!.showMaskGraphic)
+                var isMask = ReferenceEquals(graphic, maskGraphic);
+                if (!drawn && !isMask)
+                {
+                    continue;
+                }
+                list.Stencil = isMask
+                    ? StencilState.MaskWrite(maskDepth, mask!.showMaskGraphic && drawn)
                     : graphic.StencilFor(maskDepth);
                 graphic.DrawInto(list, alpha);
             }
@@ -122,7 +132,7 @@ public sealed class Canvas : Component
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            DrawNode(children[i], list, alpha, clip, childDepth);
+            DrawNode(children[i], list, alpha, clip, childDepth, layers);
         }
         if (maskGraphic != null)
         {

@@ -9,6 +9,9 @@ public sealed class PointerEventData
     public Vector2 delta;
     public Vector2 pressPosition;
 
+    /// <summary>The wheel's turn in this event, in notches; up is positive.</summary>
+    public float scrollDelta;
+
     /// <summary>The element under the pointer when it went down.</summary>
     public Graphic? pointerPressRaycast;
 
@@ -38,6 +41,18 @@ public interface IPointerClickHandler
     void OnPointerClick(PointerEventData eventData);
 }
 
+/// <summary>Takes the wheel's turns while the pointer is over it.</summary>
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData eventData);
+}
+
+/// <summary>Takes the arrow keys while its canvas is the topmost one with such a handler.</summary>
+public interface IMoveHandler
+{
+    void OnMove(MoveDirection direction);
+}
+
 public interface IBeginDragHandler
 {
     void OnBeginDrag(PointerEventData eventData);
@@ -61,6 +76,7 @@ public sealed class EventSystem
 {
     readonly Runtime runtime;
     readonly PointerEventData data = new();
+    readonly PointerEventData scrollData = new();
     readonly List<Canvas> sorted = [];
     bool wasHeld;
 
@@ -92,6 +108,14 @@ public sealed class EventSystem
     void Process()
     {
         var input = runtime.Input;
+        if (input.ScrollDelta != 0f)
+        {
+            SendScroll(input.PointerPosition, input.ScrollDelta);
+        }
+        if (input.Move != MoveDirection.None)
+        {
+            SendMove(input.Move);
+        }
         var held = input.PointerHeld;
         var position = input.PointerPosition;
         if (!held && !wasHeld)
@@ -115,6 +139,34 @@ public sealed class EventSystem
             Release(hit, position);
         }
         wasHeld = held;
+    }
+
+    void SendScroll(Vector2 position, float notches)
+    {
+        UpdateLayouts();
+        var hit = Raycast(position);
+        if (hit == null)
+        {
+            return;
+        }
+        scrollData.position = position;
+        scrollData.scrollDelta = notches;
+        Find<IScrollHandler>(hit.Node)?.OnScroll(scrollData);
+    }
+
+    /// <summary>The arrow keys go to the topmost canvas that takes them, so a dialog takes them from the screen beneath.</summary>
+    void SendMove(MoveDirection direction)
+    {
+        CollectRootCanvases();
+        sorted.Sort(TopmostFirst);
+        foreach (var canvas in sorted)
+        {
+            if (canvas.Node.GetComponentInChildren<IMoveHandler>() is Component { IsActiveAndEnabled: true } and IMoveHandler handler)
+            {
+                handler.OnMove(direction);
+                return;
+            }
+        }
     }
 
     void Press(Graphic? hit, Vector2 position)
@@ -219,16 +271,7 @@ public sealed class EventSystem
     /// <summary>The topmost element under the screen point that takes the pointer.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
-        sorted.Clear();
-        var canvases = GraphicsSystem.Of(runtime).Canvases;
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            var canvas = canvases[i];
-            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
-            {
-                sorted.Add(canvas);
-            }
-        }
+        CollectRootCanvases();
         // Later canvases draw on top, so they are asked first.
         Graphic? best = null;
         var bestOrder = int.MinValue;
@@ -250,11 +293,63 @@ public sealed class EventSystem
         return best;
     }
 
-    static Graphic? RaycastNode(Node node, Vector2 point, Rect clip)
+    void CollectRootCanvases()
+    {
+        sorted.Clear();
+        var canvases = GraphicsSystem.Of(runtime).Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
+            {
+                sorted.Add(canvas);
+            }
+        }
+    }
+
+    /// <summary>Every element under the screen point that takes the pointer, the topmost first.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<Graphic> results)
+    {
+        results.Clear();
+        UpdateLayouts();
+        CollectRootCanvases();
+        sorted.Sort(TopmostFirst);
+        foreach (var canvas in sorted)
+        {
+            CollectHits(canvas.Node, screenPoint, default, results);
+        }
+    }
+
+    static readonly Comparison<Canvas> TopmostFirst = static (a, b) =>
+        a.sortingOrder != b.sortingOrder ? b.sortingOrder.CompareTo(a.sortingOrder) : b.Sequence.CompareTo(a.Sequence);
+
+    static void CollectHits(Node node, Vector2 point, Rect clip, List<Graphic> results)
+    {
+        if (!Reachable(node, point, ref clip))
+        {
+            return;
+        }
+        var children = node.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            CollectHits(children[i], point, clip, results);
+        }
+        var components = node.Components;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is Graphic { raycastTarget: true } graphic && graphic.IsActiveAndEnabled && graphic.IsRaycastLocationValid(point))
+            {
+                results.Add(graphic);
+            }
+        }
+    }
+
+    /// <summary>Whether the pointer can reach the node's part of the interface: active, not blocked by a group, inside the masks above.</summary>
+    static bool Reachable(Node node, Vector2 point, ref Rect clip)
     {
         if (!node.ActiveInHierarchy)
         {
-            return null;
+            return false;
         }
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
@@ -266,7 +361,7 @@ public sealed class EventSystem
             }
             if (component is CanvasGroup { blocksRaycasts: false })
             {
-                return null;
+                return false;
             }
             if (component is RectMask2D mask)
             {
@@ -274,13 +369,19 @@ public sealed class EventSystem
             }
             else if (component is Mask stencilMask && !stencilMask.IsRaycastLocationValid(point))
             {
-                return null;
+                return false;
             }
         }
-        if (clip.width > 0 && !clip.Contains(point))
+        return clip.width <= 0 || clip.Contains(point);
+    }
+
+    static Graphic? RaycastNode(Node node, Vector2 point, Rect clip)
+    {
+        if (!Reachable(node, point, ref clip))
         {
             return null;
         }
+        var components = node.Components;
         // Children draw over their parent, the last child on top.
         var children = node.Children;
         for (var i = children.Count - 1; i >= 0; i--)

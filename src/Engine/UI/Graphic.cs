@@ -20,7 +20,15 @@ public abstract class Graphic : Component
 
     protected internal override void Awake() => Node.GetOrAddComponent<RectTransform>();
 
-    public Material materialForRendering => material ?? GraphicsSystem.Of(Node.Runtime).DefaultUiMaterial;
+    /// <summary>The element's material, or the replacement of a camera that draws the interface through one shader.</summary>
+    public Material materialForRendering
+    {
+        get
+        {
+            var system = GraphicsSystem.Of(Node.Runtime);
+            return system.InterfaceReplacement ?? material ?? system.DefaultUiMaterial;
+        }
+    }
 
     /// <summary>The colour the element is drawn in, given the alpha of the canvas groups above it.</summary>
     protected Color DrawColor(float alpha)

@@ -6,7 +6,7 @@ namespace Sketchbeasts.Engine;
 /// Content larger than its viewport, moved by dragging. When let go it keeps moving and slows down
 /// (inertia), and it never leaves the viewport's bounds (clamped) or springs back into them (elastic).
 /// </summary>
-public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public enum MovementType
     {
@@ -33,6 +33,9 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     /// <summary>The fraction of the speed kept after one second.</summary>
     public float decelerationRate = 0.135f;
 
+    /// <summary>How far one notch of the wheel moves the content, in the viewport's units.</summary>
+    public float scrollSensitivity = 120f;
+
     public Vector2 velocity;
 
     public ListenerEvent<Vector2> onValueChanged { get; } = new();
@@ -46,7 +49,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     RectTransform ViewRect => viewport ?? Node.GetOrAddComponent<RectTransform>();
 
-    public void OnBeginDrag(PointerEventData eventData)
+    public virtual void OnBeginDrag(PointerEventData eventData)
     {
         if (content == null || !IsActiveAndEnabled)
         {
@@ -59,7 +62,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         previousPosition = contentStart;
     }
 
-    public void OnDrag(PointerEventData eventData)
+    public virtual void OnDrag(PointerEventData eventData)
     {
         if (!dragging || content == null)
         {
@@ -81,7 +84,27 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         SetContentPosition(position);
     }
 
-    public void OnEndDrag(PointerEventData eventData) => dragging = false;
+    public virtual void OnEndDrag(PointerEventData eventData) => dragging = false;
+
+    /// <summary>The wheel moves the content along its one axis (or up and down), never past its ends.</summary>
+    public virtual void OnScroll(PointerEventData eventData)
+    {
+        if (content == null || !IsActiveAndEnabled)
+        {
+            return;
+        }
+        var step = eventData.scrollDelta * scrollSensitivity;
+        var position = content.anchoredPosition + (vertical ? new Vector2(0f, -step) : new Vector2(step, 0f));
+        if (movementType != MovementType.Unrestricted)
+        {
+            position += Offset(position);
+        }
+        velocity = Vector2.Zero;
+        SetContentPosition(position);
+    }
+
+    /// <summary>Ends the content's gliding after a drag.</summary>
+    public void StopMovement() => velocity = Vector2.Zero;
 
     protected internal override void LateUpdate()
     {
@@ -146,7 +169,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         previousPosition = position;
     }
 
-    void SetContentPosition(Vector2 position)
+    protected void SetContentPosition(Vector2 position)
     {
         if (content == null)
         {
@@ -284,7 +307,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     static float RubberDelta(float overStretching, float viewSize) =>
         viewSize <= 0 ? 0 : (1 - 1 / (MathF.Abs(overStretching) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretching);
 
-    Vector2 ToLocal(Vector2 screen)
+    protected Vector2 ToLocal(Vector2 screen)
     {
         Matrix3x2.Invert(ViewRect.Node.WorldMatrix, out var inverse);
         return Vector2.Transform(screen, inverse);

@@ -43,7 +43,7 @@ public sealed class AnimationEventReceiver : Component
 
     public void OnEventArray(int index) => eventArray[index]?.Invoke();
 
-    public void OnRandomInt() => animator?.SetInteger(RandomIntParameter, Random.Shared.Next(randomIntMin, randomIntMax));
+    public void OnRandomInt() => animator?.SetInteger(RandomIntParameter, Chance.Shared.Next(randomIntMin, randomIntMax));
 
     public void OnPlaySE(string filename) => PlaySE(filename, 0, 1f);
 

@@ -15,7 +15,7 @@ namespace Sketchbeasts.Game.Battle;
 /// into attacks, runs the enemy's timer and the skill, and hands a win to the result panel and a loss to the
 /// revival offer or the defeat panel.
 /// </summary>
-public sealed class BattleManager : SceneSingleton<BattleManager>
+public sealed class BattleManager : SceneSingleton<BattleManager>, IBattleView
 {
     public const string SkillActivateSound = "se_SkillActivate";
     public const string SkillHitSound = "se_SkillHit_single";
@@ -53,40 +53,59 @@ public sealed class BattleManager : SceneSingleton<BattleManager>
     public Animator? enemyPivotAnimator;
     public Animator? skillEffectAnimator;
 
-    public BattleState battleState;
     public BattleData battleData = null!;
     public DrawData enemyDrawData = null!;
-    public int playerPower;
-    public int enemyPower;
-    public int skillCounter;
-    public bool isSkillAttacking;
-    public bool isContinue;
-    public bool isShowableAttackGuide;
-    public bool isPlayerAttacking;
-    public float healthMagnificationCancelableEnemyAttack;
 
-    Routine? attackTimer;
-    Routine? enemyAttackTimer;
-    Routine? attackGuideTimer;
+    BattleRules rules = null!;
+    ZMBSDKManager sdk = null!;
+    SoundManager sound = null!;
+    VibrationManager vibration = null!;
     Routine? timeEffectRoutine;
     bool isTransitioning;
     bool isResultShown;
 
+    /// <summary>The fight's rules, which this component feeds with taps, hit moments and game time.</summary>
+    public BattleRules Rules => rules;
+
+    public BattleState battleState => rules?.State ?? BattleState.None;
+
     public BattleState BattleState => battleState;
 
-    /// <summary>The damage of one skill hit: the skill's whole damage shared among its hits.</summary>
-    public int SkillAttackDamage
+    public int playerPower
     {
-        get
-        {
-            var count = battleData.drawData.skillAttackCount;
-            return count == 0 ? 0 : playerPower * Const.SkillAttackMagnification / count;
-        }
+        get => rules.PlayerPower;
+        set => rules.PlayerPower = value;
     }
+
+    public int enemyPower
+    {
+        get => rules.EnemyPower;
+        set => rules.EnemyPower = value;
+    }
+
+    public int skillCounter => rules.SkillCounter;
+
+    public bool isSkillAttacking => rules.IsSkillAttacking;
+
+    public bool isContinue => rules.IsContinue;
+
+    public bool isShowableAttackGuide => rules.IsShowableAttackGuide;
+
+    public bool isPlayerAttacking => rules.IsPlayerAttacking;
+
+    public float healthMagnificationCancelableEnemyAttack
+    {
+        get => rules.HealthMagnificationCancelableEnemyAttack;
+        set => rules.HealthMagnificationCancelableEnemyAttack = value;
+    }
+
+    public int SkillAttackDamage => rules.SkillAttackDamage;
 
     protected override void Awake() => CheckInstance();
 
     protected override void Start() => SetUp();
+
+    protected override void Update() => rules.Advance(Time.DeltaTime);
 
     protected override void OnDestroy()
     {
@@ -100,6 +119,9 @@ public sealed class BattleManager : SceneSingleton<BattleManager>
 
     void SetUp()
     {
+        sdk = ZMBSDKManager.Instance;
+        sound = SoundManager.Instance;
+        vibration = VibrationManager.Instance;
         attackButton.onClick.AddListener(PlayerAttack);
         skillAttackButton.Initialize(PlayerSkillAttack);
 
@@ -107,41 +129,28 @@ public sealed class BattleManager : SceneSingleton<BattleManager>
         var stage = gameData.stage;
         LangText.Show(stageText, Const.StageTextKey, stage);
 
-        isShowableAttackGuide = stage < Const.AttackGuideShowableStageLess;
         battleData = LocalCacheManager.Exists(Const.BattleDataTag)
             ? LocalCacheManager.Load<BattleData>(Const.BattleDataTag)
             : StandInBattleData(stage);
         var drawData = battleData.drawData;
+        enemyDrawData = GetEnemyDrawData(stage, battleData.stageData);
+        var setup = BattleSetup.For(stage, gameData.healthLevel, gameData.powerLevel, gameData.skillCounter,
+            battleData.isSucceedSummon, drawData, enemyDrawData.level);
+        rules = new BattleRules(setup, new BattleTimings(attackInterval, enemyAttackFistDelay, enemyAttackInterval,
+            firstAttackGuideDelay, attackGuideDelay), this);
+        skillAttackButton.UpdateGauge(rules.SkillGauge);
 
-        skillCounter = drawData.immadiateSkill ? Const.SkillAttackableAttackCount : gameData.skillCounter;
-        skillAttackButton.UpdateGauge((float)skillCounter / Const.SkillAttackableAttackCount);
-
+        // The rules decide when a fighter falls; the figures only show it.
         var playerAvatar = CreateAvatar(drawData, drawMonsterPivot);
-        playerAvatar.Initialize(OnPlayerAttackHitMoment, PlayerSkillAttackLastHit);
-        var playerHealth = GameLogic.CalcPlayerHealth(gameData.healthLevel);
-        if (!battleData.isSucceedSummon)
-        {
-            playerHealth = Mathf.RoundToInt(Const.FailHealthMagnification * playerHealth);
-        }
-        playerMonster.Initialize(playerAvatar, playerHealth, () => ChangeState(BattleState.Lose));
+        playerAvatar.Initialize(rules.PlayerAttackHitMoment, rules.PlayerSkillAttackLastHit);
+        playerMonster.Initialize(playerAvatar, setup.PlayerHealth, ActionExtensions.EmptyAction);
         playerMonster.Summon();
 
-        enemyDrawData = GetEnemyDrawData(stage, battleData.stageData);
         enemyPivotAnimator?.SetInteger(LevelParameter, enemyDrawData.level);
-        healthMagnificationCancelableEnemyAttack = GameLogic.CalcHealthMagnificationCancelableEnemyAttack(
-            stage, enemyDrawData.level, battleData.isSucceedSummon);
-
         var enemyAvatar = CreateAvatar(enemyDrawData, enemyMonsterPivot);
-        enemyAvatar.Initialize(EnemyAttackHit, ActionExtensions.EmptyAction);
-        enemyMonster.Initialize(enemyAvatar, GameLogic.CalcEnemyHealth(stage), () => ChangeState(BattleState.Win));
+        enemyAvatar.Initialize(rules.EnemyAttackHit, ActionExtensions.EmptyAction);
+        enemyMonster.Initialize(enemyAvatar, setup.EnemyHealth, ActionExtensions.EmptyAction);
         enemyMonster.Move();
-
-        playerPower = GameLogic.CalcPlayerPower(gameData.powerLevel);
-        if (!battleData.isSucceedSummon)
-        {
-            playerPower = Mathf.RoundToInt(Const.FailPowerMagnification * playerPower);
-        }
-        enemyPower = GameLogic.CalcEnemyPower(stage);
 
         SetUpBackground(stage);
 
@@ -149,7 +158,7 @@ public sealed class BattleManager : SceneSingleton<BattleManager>
         CoinManager.Instance.ChangeGem(MyGameManager.Instance.GemCount);
 
         ChangeState(BattleState.Appear);
-        ZMBSDKManager.Instance.LevelStart(stage);
+        sdk.LevelStart(stage);
     }
 
     /// <summary>
@@ -208,197 +217,109 @@ public sealed class BattleManager : SceneSingleton<BattleManager>
         return enemy;
     }
 
-    public void ChangeState(BattleState nextState)
+    public void ChangeState(BattleState nextState) => rules.ChangeState(nextState);
+
+    public void OnEndAppear() => ChangeState(BattleState.BattleWait);
+
+    public void PlayerAttack() => rules.PlayerAttack();
+
+    public void PlayerSkillAttack() => rules.PlayerSkillAttack();
+
+    public void EnemyAttack() => rules.EnemyAttack();
+
+    public void EnemyAttackHit() => rules.EnemyAttackHit();
+
+    public void PlayerAttackHit() => rules.PlayerAttackHit();
+
+    public void PlayerSkillAttackHit() => rules.PlayerSkillAttackHit();
+
+    public void PlayerSkillAttackLastHit() => rules.PlayerSkillAttackLastHit();
+
+    void IBattleView.StateChanged(BattleState state)
     {
-        if (nextState == battleState)
-        {
-            return;
-        }
-        battleState = nextState;
         var gameData = GameDataManager.GameData;
-        switch (nextState)
+        switch (state)
         {
             case BattleState.BattleWait:
                 attackButton.Node.SetActive(true);
-                if (isShowableAttackGuide)
-                {
-                    attackGuideTimer = this.CallWaitForSeconds(firstAttackGuideDelay, ShowAttackGuide);
-                }
                 if (battleData.isSucceedSummon)
                 {
                     skillAttackButton.Node.SetActive(true);
                 }
                 enemyMonster.StopMove();
                 break;
-            case BattleState.Battle:
-                if (!isSkillAttacking)
-                {
-                    enemyAttackTimer = this.CallWaitForSeconds(enemyAttackFistDelay, EnemyAttack);
-                }
-                break;
             case BattleState.Win:
-                StopBattle();
+                HideButtons();
                 enemyPivotAnimator?.SetTrigger(DeadTrigger);
                 enemyMonster.Dead();
                 cameraPivot.Animator?.SetTrigger(WinTrigger);
                 gameData.stage += 1;
-                gameData.skillCounter = skillCounter;
+                gameData.skillCounter = rules.SkillCounter;
                 break;
             case BattleState.Lose:
-                StopBattle();
+                HideButtons();
                 playerMonster.Dead();
                 cameraPivot.Animator?.SetTrigger(LoseTrigger);
-                gameData.skillCounter = skillCounter;
+                gameData.skillCounter = rules.SkillCounter;
                 GameDataManager.SaveGameData();
                 break;
         }
     }
 
-    void StopBattle()
+    void HideButtons()
     {
-        this.SafeStopRoutine(enemyAttackTimer);
-        this.SafeStopRoutine(attackTimer);
         attackButton.Node.SetActive(false);
         skillAttackButton.Node.SetActive(false);
-        if (isShowableAttackGuide)
-        {
-            HideAttackGuide();
-        }
     }
 
-    public void OnEndAppear() => ChangeState(BattleState.BattleWait);
-
-    public void PlayerAttack()
+    void IBattleView.PlayerAttacks(bool isLast)
     {
-        if (battleState == BattleState.BattleWait)
-        {
-            ChangeState(BattleState.Battle);
-        }
-        else if (battleState != BattleState.Battle || isSkillAttacking || isPlayerAttacking)
-        {
-            return;
-        }
-        if (isShowableAttackGuide)
-        {
-            HideAttackGuide();
-        }
-        isPlayerAttacking = true;
-        playerMonster.Attack(playerPower >= enemyMonster.Health);
-        ZMBSDKManager.Instance.LogEvent(ClickAttackEvent);
+        playerMonster.Attack(isLast);
+        sdk.LogEvent(ClickAttackEvent);
     }
 
-    void OnPlayerAttackHitMoment()
+    void IBattleView.PlayerSkillAttacks()
     {
-        if (isSkillAttacking)
-        {
-            PlayerSkillAttackHit();
-        }
-        else
-        {
-            PlayerAttackHit();
-        }
+        playerMonster.SkillAttack();
+        skillEffectAnimator?.Node.SetActive(true);
+        cameraPivot.Animator?.SetTrigger(SkillAttackTrigger);
+        sound.PlaySE(SkillActivateSound, 0, 1f, 1f);
+        StartTimeEffect();
+        sdk.LogEvent(ClickAttackEvent);
     }
 
-    public void PlayerAttackHit()
+    void IBattleView.EnemyAttacks(bool isLast) => enemyMonster.Attack(isLast);
+
+    void IBattleView.EnemyHit(int damage, bool isMotionCancel, PlayerBlow blow)
     {
-        if (battleState != BattleState.Battle)
-        {
-            return;
-        }
-        if (battleData.isSucceedSummon)
-        {
-            skillCounter++;
-            skillAttackButton.UpdateGauge((float)skillCounter / Const.SkillAttackableAttackCount);
-        }
-        if (IsEnemyAttackCancelable())
-        {
-            enemyMonster.AddDamage(playerPower, true);
-            this.SafeStopRoutine(enemyAttackTimer);
-            if (battleState == BattleState.Battle)
-            {
-                enemyAttackTimer = this.CallWaitForSeconds(enemyAttackInterval, EnemyAttack);
-            }
-        }
-        else
-        {
-            enemyMonster.AddDamage(playerPower, false);
-        }
+        enemyMonster.AddDamage(damage, isMotionCancel);
         ShakeIfAlive(enemyMonster);
-        VibrationManager.Instance.PlayVibrationOnceStrong();
-        StartAttackTimer();
+        if (blow == PlayerBlow.SkillLastHit)
+        {
+            skillEffectAnimator?.SetTrigger(HideTrigger);
+        }
+        vibration.PlayVibrationOnceStrong();
+        if (blow != PlayerBlow.Attack)
+        {
+            sound.PlaySE(SkillHitSound, 0, 1f, 1f);
+        }
     }
 
-    /// <summary>While the summoned monster is low enough on health, its hits cut the enemy's attack off.</summary>
-    bool IsEnemyAttackCancelable() =>
-        healthMagnificationCancelableEnemyAttack * playerMonster.DefaultHealth >= playerMonster.Health;
-
-    void StartAttackTimer() =>
-        attackTimer = this.CallWaitForSeconds(attackInterval, () =>
-        {
-            isPlayerAttacking = false;
-            if (playerMonster.IsAlive && enemyMonster.IsAlive && isShowableAttackGuide)
-            {
-                attackGuideTimer = this.CallWaitForSeconds(attackGuideDelay, ShowAttackGuide);
-            }
-        });
-
-    public void EnemyAttack()
+    void IBattleView.PlayerHit(int damage)
     {
-        if (battleState != BattleState.Battle)
-        {
-            return;
-        }
-        enemyMonster.Attack(enemyPower >= playerMonster.Health);
-    }
-
-    public void EnemyAttackHit()
-    {
-        if (battleState != BattleState.Battle || isSkillAttacking)
-        {
-            return;
-        }
-        playerMonster.AddDamage(enemyPower, false);
+        playerMonster.AddDamage(damage, false);
         if (damageEffect != null)
         {
             damageEffect.SetActive(false);
             damageEffect.SetActive(true);
         }
         ShakeIfAlive(playerMonster);
-        VibrationManager.Instance.PlayVibrationOnce();
-        if (battleState == BattleState.Battle)
-        {
-            enemyAttackTimer = this.CallWaitForSeconds(enemyAttackInterval, EnemyAttack);
-        }
+        vibration.PlayVibrationOnce();
     }
 
-    public void PlayerSkillAttack()
-    {
-        if (battleState == BattleState.BattleWait)
-        {
-            ChangeState(BattleState.Battle);
-        }
-        else if (battleState != BattleState.Battle || isSkillAttacking)
-        {
-            return;
-        }
-        skillCounter = 0;
-        isSkillAttacking = true;
-        if (isShowableAttackGuide)
-        {
-            HideAttackGuide();
-        }
-        isPlayerAttacking = true;
+    void IBattleView.SkillGaugeChanged(float value) => skillAttackButton.UpdateGauge(value);
 
-        playerMonster.SkillAttack();
-        skillEffectAnimator?.Node.SetActive(true);
-        cameraPivot.Animator?.SetTrigger(SkillAttackTrigger);
-        SoundManager.Instance.PlaySE(SkillActivateSound, 0, 1f, 1f);
-
-        StartTimeEffect();
-        this.SafeStopRoutine(attackTimer);
-        this.SafeStopRoutine(enemyAttackTimer);
-        ZMBSDKManager.Instance.LogEvent(ClickAttackEvent);
-    }
+    void IBattleView.AttackGuideShown(bool shown) => attackGuide.SetActive(shown);
 
     /// <summary>Game time stops when the skill fires and speeds back up to normal over real seconds.</summary>
     void StartTimeEffect()
@@ -415,46 +336,6 @@ public sealed class BattleManager : SceneSingleton<BattleManager>
             });
     }
 
-    public void PlayerSkillAttackHit()
-    {
-        if (battleState != BattleState.Battle)
-        {
-            return;
-        }
-        if (IsEnemyAttackCancelable())
-        {
-            this.SafeStopRoutine(enemyAttackTimer);
-            enemyMonster.AddDamage(SkillAttackDamage, true);
-        }
-        else
-        {
-            enemyMonster.AddDamage(SkillAttackDamage, false);
-        }
-        ShakeIfAlive(enemyMonster);
-        VibrationManager.Instance.PlayVibrationOnceStrong();
-        SoundManager.Instance.PlaySE(SkillHitSound, 0, 1f, 1f);
-    }
-
-    public void PlayerSkillAttackLastHit()
-    {
-        if (battleState != BattleState.Battle)
-        {
-            return;
-        }
-        isSkillAttacking = false;
-        enemyMonster.AddDamage(SkillAttackDamage, false);
-        ShakeIfAlive(enemyMonster);
-        skillEffectAnimator?.SetTrigger(HideTrigger);
-        VibrationManager.Instance.PlayVibrationOnceStrong();
-        SoundManager.Instance.PlaySE(SkillHitSound, 0, 1f, 1f);
-        if (battleState != BattleState.Battle)
-        {
-            return;
-        }
-        StartAttackTimer();
-        enemyAttackTimer = this.CallWaitForSeconds(enemyAttackInterval, EnemyAttack);
-    }
-
     void ShakeIfAlive(Monster monster)
     {
         if (monster.IsAlive)
@@ -463,15 +344,7 @@ public sealed class BattleManager : SceneSingleton<BattleManager>
         }
     }
 
-    void ShowAttackGuide() => attackGuide.SetActive(true);
-
-    void HideAttackGuide()
-    {
-        this.SafeStopRoutine(attackGuideTimer);
-        attackGuide.SetActive(false);
-    }
-
-    public void HideGuide() => HideAttackGuide();
+    public void HideGuide() => rules.HideAttackGuide();
 
     public void OnEndWin()
     {
@@ -480,7 +353,6 @@ public sealed class BattleManager : SceneSingleton<BattleManager>
             return;
         }
         isResultShown = true;
-        var sdk = ZMBSDKManager.Instance;
         sdk.HideBanner();
         sdk.LogRewardAdBtnShow(nameof(ZMBRVPositionName.coin_reward));
 
@@ -491,7 +363,7 @@ public sealed class BattleManager : SceneSingleton<BattleManager>
         CampaignEntry.StageWon();
         resultManager.Show(reward, AdManager.Instance.ShowRewardVideo, OnTransition, gemReward);
 
-        HideAttackGuide();
+        rules.HideAttackGuide();
         playerMonster.Summon();
         sdk.LevelEnd(wonStage, StageResult.StageSucc);
         if (gameData.stage == 2)
@@ -515,7 +387,6 @@ public sealed class BattleManager : SceneSingleton<BattleManager>
             ShowLosePanel();
         }
         enemyMonster.Summon();
-        var sdk = ZMBSDKManager.Instance;
         var stage = GameDataManager.GameData.stage;
         sdk.LevelEnd(stage, StageResult.StageFail);
         sdk.HideBanner();
@@ -525,17 +396,11 @@ public sealed class BattleManager : SceneSingleton<BattleManager>
         }
     }
 
-    void Revive() =>
-        playerMonster.Continue(() =>
-        {
-            isContinue = true;
-            ChangeState(BattleState.BattleWait);
-        });
+    void Revive() => playerMonster.Continue(rules.Revive);
 
     void ShowLosePanel()
     {
         resultLose.SetActive(true);
-        var sdk = ZMBSDKManager.Instance;
         if (loseTopLeft != null && sdk.GetConfigBool(ZMBParamKey.NativeSwitch))
         {
             sdk.ShowNative(new RectTransformAdRect(loseTopLeft), CameraAdCamera.Named(UICameraName), "lose");
@@ -550,7 +415,6 @@ public sealed class BattleManager : SceneSingleton<BattleManager>
             return;
         }
         isTransitioning = true;
-        var sdk = ZMBSDKManager.Instance;
         sdk.ShowInterstitialAd(ZMBIVAdPositionName.IV_NextLevel, null, IVADType.IV1);
         sdk.RemoveNative();
         callback();

@@ -6,5 +6,5 @@ public sealed class FilenameArray
     public string[] stringArray = [];
 
     /// <summary>One of the names, each equally likely; null when the group is empty.</summary>
-    public string? GetRandom() => stringArray.Length == 0 ? null : stringArray[Random.Shared.Next(stringArray.Length)];
+    public string? GetRandom() => stringArray.Length == 0 ? null : stringArray[Chance.Shared.Next(stringArray.Length)];
 }

@@ -65,7 +65,7 @@ public sealed class Monster : Component
         avatar?.Damage(isMotionCancel);
         if (hitEffectPathArray.Length > 0)
         {
-            SoundManager.Instance.PlaySE(hitEffectPathArray[Random.Shared.Next(hitEffectPathArray.Length)], 1, 1f, 1f);
+            SoundManager.Instance.PlaySE(hitEffectPathArray[Chance.Shared.Next(hitEffectPathArray.Length)], 1, 1f, 1f);
         }
     }
 

@@ -31,23 +31,26 @@ public sealed class MonsterAvatar : Component
         this.skillAttackLastCallback = skillAttackLastCallback;
     }
 
-    public void Attack()
-    {
-        isAttacking = true;
-        animator?.SetTrigger(AttackTrigger);
-    }
+    public void Attack() => BeginAttack(AttackTrigger);
 
-    public void LastAttack()
-    {
-        isAttacking = true;
-        animator?.SetTrigger(LastAttackTrigger);
-    }
+    public void LastAttack() => BeginAttack(LastAttackTrigger);
 
     public void SkillAttack()
     {
-        isAttacking = true;
-        animator?.SetTrigger(SkillTrigger);
+        BeginAttack(SkillTrigger);
         Restart(skillEffect);
+    }
+
+    /// <summary>
+    /// A hit that came in after this figure's animator had stepped leaves its damage trigger waiting for the next
+    /// step. The attack begun now must not lose to it, or the damage motion cuts the attack before its blow lands
+    /// and the battle waits for ever for that blow.
+    /// </summary>
+    void BeginAttack(string trigger)
+    {
+        isAttacking = true;
+        animator?.ResetTrigger(DamageTrigger);
+        animator?.SetTrigger(trigger);
     }
 
     /// <summary>Always shows the hit; only an interrupting hit (or one on an idle monster) plays the damage motion.</summary>

@@ -29,11 +29,8 @@ public abstract class MMOStorageBase<T> where T : MMOStorageBase<T>, new()
 
     public static void Load()
     {
-        if (KeyValueSaveStore.FileExists() && KeyValueSaveStore.KeyExists(Key))
-        {
-            mInstance.Value = KeyValueSaveStore.Load<T>(Key);
-        }
-        else
+        mInstance.Value = ReadStored();
+        if (mInstance.Value == null)
         {
             mInstance.Value = new T();
             var firstKey = "FirstDefault_" + Key;
@@ -49,9 +46,45 @@ public abstract class MMOStorageBase<T> where T : MMOStorageBase<T>, new()
             Preferences.SetInt(buildKey, 1);
             mInstance.Value.InitBuildDefault();
         }
-        Preferences.Save();
+        try
+        {
+            Preferences.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The data folder has told the player; the markers are written with the next flush.
+        }
         Save();
     }
 
-    public static void Save() => KeyValueSaveStore.Save(Key, mInstance.Value);
+    /// <summary>The stored record; none when there is none or it does not read (the store's file is then kept aside).</summary>
+    static T? ReadStored()
+    {
+        if (!KeyValueSaveStore.FileExists() || !KeyValueSaveStore.KeyExists(Key))
+        {
+            return null;
+        }
+        try
+        {
+            return KeyValueSaveStore.Load<T>(Key);
+        }
+        catch (InvalidDataException e)
+        {
+            KeyValueSaveStore.KeepAside(Key, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Writes the record; a failed write is told to the player by the data folder and the game goes on.</summary>
+    public static void Save()
+    {
+        try
+        {
+            KeyValueSaveStore.Save(Key, mInstance.Value);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The {Key} record could not be written: {e.Message}");
+        }
+    }
 }

@@ -1,10 +1,11 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Sketchbeasts.Game.Campaign;
 
 /// <summary>The player's campaign record; every change is written to the save store at once.</summary>
-public sealed class MMOUserData : MMOStorageBase<MMOUserData>
+public sealed class MMOUserData : MMOStorageBase<MMOUserData>, IJsonOnDeserialized
 {
     [JsonInclude]
     bool mHasFirstLoaded;
@@ -77,6 +78,16 @@ public sealed class MMOUserData : MMOStorageBase<MMOUserData>
     {
         get => mGameLevel;
         set => Store(ref mGameLevel, value, DelUpdateLevel);
+    }
+
+    /// <summary>A stored record with a missing list, map, name or record id is refused rather than failing later.</summary>
+    void IJsonOnDeserialized.OnDeserialized()
+    {
+        if (mUsername is null || mTaskRecordList is null || mTaskValueDic is null
+            || mTaskRecordList.Exists(record => record is null || record.RecordID is null))
+        {
+            throw new JsonException("The campaign record lacks a name, its task list, a task's id or its progress map.");
+        }
     }
 
     void Store<TValue>(ref TValue field, TValue value, Action<TValue>? changed = null)

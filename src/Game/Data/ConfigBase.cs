@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Sketchbeasts.Game.Data;
 
 /// <summary>A configuration object authored as a resource asset, loaded once by its type name.</summary>
@@ -19,6 +21,19 @@ public sealed class JsonConfigProvider<T>(string textPath) : IResourceProvider w
             return null;
         }
         var text = Runtime.Current.Resources.Load<TextAsset>(textPath);
-        return text == null ? null : StorageJson.Deserialize<T>(text.Text);
+        return text == null ? null : Parse(text.Text, textPath);
+    }
+
+    /// <summary>The configuration of a JSON text; an <see cref="InvalidDataException"/> when it does not read as one.</summary>
+    public static T Parse(string text, string source)
+    {
+        try
+        {
+            return StorageJson.Deserialize<T>(text);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
+        {
+            throw new InvalidDataException($"The configuration {source} does not read: {e.Message}", e);
+        }
     }
 }

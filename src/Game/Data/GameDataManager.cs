@@ -1,3 +1,6 @@
+using System.Runtime.Serialization;
+using System.Security.Cryptography;
+using System.Xml;
 using Sketchbeasts.Game.Economy;
 
 namespace Sketchbeasts.Game.Data;
@@ -45,7 +48,7 @@ public static class GameDataManager
                 return true;
             }
         }
-        catch (Exception e)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The main save could not be read: {e.Message}");
         }
@@ -65,14 +68,15 @@ public static class GameDataManager
                     main = StringToGameData(VendriStorageManager.Load<string>(MainFile, Const.GameDataTag));
                     state = LoadState.Succeeded;
                 }
-                catch (Exception e)
+                catch (Exception e) when (e is InvalidDataException)
                 {
                     state = LoadState.DeserializeFailed;
-                    Log.Warning($"The main save could not be read: {e.Message}");
+                    // The next save would replace the entry: the file is kept aside first.
+                    Application.DataFolder.KeepAside(VendriStorageManager.ToPath(MainFile), $"the saved game does not read: {e.Message}");
                 }
             }
         }
-        catch (Exception e)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             state = LoadState.ExistsClashed;
             Log.Warning($"The main save file could not be read: {e.Message}");
@@ -93,18 +97,23 @@ public static class GameDataManager
 
     public static GameData LoadGameDataBackup()
     {
+        if (!VendriStorageManager.ExistsBackup(MainFile, Const.GameDataTag))
+        {
+            return CreateData();
+        }
         try
         {
-            if (VendriStorageManager.ExistsBackup(MainFile, Const.GameDataTag))
-            {
-                return StringToGameData(VendriStorageManager.LoadBackup(MainFile, Const.GameDataTag));
-            }
+            return StringToGameData(VendriStorageManager.LoadBackup(MainFile, Const.GameDataTag));
         }
-        catch (Exception e)
+        catch (InvalidDataException e)
         {
-            Log.Warning($"The backup save could not be read: {e.Message}");
+            // The next save replaces the backup: a copy of the preferences that hold it is kept first.
+            if (Runtime.Current.Preferences.FilePath is { } preferences && File.Exists(preferences))
+            {
+                Application.DataFolder.KeepCopy(preferences, $"the backup of the saved game does not read: {e.Message}");
+            }
+            return CreateData();
         }
-        return CreateData();
     }
 
     public static GameData CreateData() => new() { lastPlayedVersion = Application.Version };
@@ -117,7 +126,7 @@ public static class GameDataManager
         {
             VendriStorageManager.Save(MainFile, Const.GameDataTag, text);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Warning($"The main save could not be written: {e.Message}");
         }
@@ -125,7 +134,7 @@ public static class GameDataManager
         {
             VendriStorageManager.SaveBackup(MainFile, Const.GameDataTag, text);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The backup save could not be written: {e.Message}");
         }
@@ -139,18 +148,26 @@ public static class GameDataManager
         {
             xml = xml.Replace(longName, shortName, StringComparison.Ordinal);
         }
-        return TextCipher.Current.Encrypt(xml);
+        return TextCipher.Save.Encrypt(xml);
     }
 
-    /// <summary>The record of a save text; any failure reaches the caller.</summary>
+    /// <summary>The record of a save text; an <see cref="InvalidDataException"/> when the text does not read as one.</summary>
     public static GameData StringToGameData(string text)
     {
-        var xml = TextCipher.Current.Decrypt(text);
-        foreach (var (longName, shortName) in shortNames)
+        try
         {
-            xml = xml.Replace(shortName, longName, StringComparison.Ordinal);
+            var xml = TextCipher.Save.Decrypt(text);
+            foreach (var (longName, shortName) in shortNames)
+            {
+                xml = xml.Replace(shortName, longName, StringComparison.Ordinal);
+            }
+            return xml.XMLToData<GameData>();
         }
-        return xml.XMLToData<GameData>();
+        catch (Exception e) when (e is FormatException or CryptographicException or SerializationException or XmlException
+            or OverflowException or ArgumentException or InvalidCastException)
+        {
+            throw new InvalidDataException($"The save text does not read: {e.Message}", e);
+        }
     }
 
     public static string GetGameDataString() => GameDataToString(GameData);
@@ -165,9 +182,9 @@ public static class GameDataManager
             dataCache.Value = data;
             return true;
         }
-        catch (Exception e)
+        catch (InvalidDataException e)
         {
-            Log.Warning($"The save text could not be read: {e.Message}");
+            Log.Warning(e.Message);
             return false;
         }
     }

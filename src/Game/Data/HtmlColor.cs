@@ -2,7 +2,7 @@ using System.Collections.Frozen;
 
 namespace Sketchbeasts.Game.Data;
 
-/// <summary>HTML colour texts: a number sign with 3, 6 or 8 hexadecimal digits, or a colour name.</summary>
+/// <summary>HTML colour texts: a number sign with 3, 4, 6 or 8 hexadecimal digits, or a colour name.</summary>
 public static class HtmlColor
 {
     static readonly FrozenDictionary<string, Color> names = new Dictionary<string, Color>(StringComparer.OrdinalIgnoreCase)

@@ -1,10 +1,12 @@
+using System.Text.Json.Serialization;
+
 namespace Sketchbeasts.Game.Data;
 
 /// <summary>
 /// The translation table and the fonts per language. The language is the one the player picked (or the command line
 /// fixed for the run); without one it follows the system language on every call. The debug switch wins over both.
 /// </summary>
-public sealed class LanguageConfig : ConfigBase<LanguageConfig>
+public sealed class LanguageConfig : ConfigBase<LanguageConfig>, IJsonOnDeserialized
 {
     public const string AssetPath = "lang/LanguageConfig";
 
@@ -72,23 +74,56 @@ public sealed class LanguageConfig : ConfigBase<LanguageConfig>
         _ => LanguageType.English,
     };
 
-    /// <summary>The font of rich-text labels in the current language.</summary>
-    public FontAsset? TMPFont => FontLibrary.Current.Find(TMPFontNames[LangIndex]);
+    /// <summary>The font of rich-text labels in the current language; none (the default font) when the list has no entry for it.</summary>
+    public FontAsset? TMPFont => FontFor(TMPFontNames);
 
-    /// <summary>The font of plain text labels in the current language.</summary>
-    public FontAsset? TextFont => FontLibrary.Current.Find(TextFontNames[LangIndex]);
+    /// <summary>The font of plain text labels in the current language; none (the default font) when the list has no entry for it.</summary>
+    public FontAsset? TextFont => FontFor(TextFontNames);
 
-    /// <summary>The text of the key in the current language; the key itself when the table lacks it.</summary>
+    /// <summary>The text of the key in the current language; the key itself when the table lacks it or has no text for the language.</summary>
     public string GetLang(string pKey)
     {
         foreach (var item in Items)
         {
             if (string.Equals(item.Key, pKey, StringComparison.Ordinal))
             {
-                return item.LangStr[LangIndex];
+                return InCurrentLanguage(item.LangStr) ?? Missing(pKey);
             }
         }
         return pKey;
+    }
+
+    FontAsset? FontFor(List<string> names) => InCurrentLanguage(names) is { } name ? FontLibrary.Current.Find(name) : null;
+
+    string? InCurrentLanguage(IReadOnlyList<string?> entries)
+    {
+        var index = LangIndex;
+        return index < entries.Count ? entries[index] : null;
+    }
+
+    string Missing(string pKey)
+    {
+        if (!reportedShortTable)
+        {
+            reportedShortTable = true;
+            Log.Error($"The language table has no {(LanguageType)LangIndex} text for '{pKey}'; keys without one show the key.");
+        }
+        return pKey;
+    }
+
+    bool reportedShortTable;
+
+    /// <summary>A table read with null lists or items keeps empty ones, so look-ups fall back instead of failing.</summary>
+    void IJsonOnDeserialized.OnDeserialized()
+    {
+        TMPFontNames ??= [];
+        TextFontNames ??= [];
+        Items = Items?.Where(item => item != null).ToList() ?? [];
+        foreach (var item in Items)
+        {
+            item.Key ??= "";
+            item.LangStr ??= [];
+        }
     }
 
     /// <summary>Makes the configuration loadable through <see cref="ConfigBase{T}.Instance"/>.</summary>

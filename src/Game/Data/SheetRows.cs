@@ -28,11 +28,21 @@ public sealed class DrawData : ChooseData
     public float drewSummonScale;
     public string prefabName = "";
 
+    /// <summary>The monster's name in Chinese, English and Japanese, by language index.</summary>
+    public string[] name = [];
+
     public bool IsWeak => level == 1;
+
+    /// <summary>The name in the language of that index; the art's name when the row has none for it.</summary>
+    public string GetName(int languageIndex) =>
+        languageIndex >= 0 && languageIndex < name.Length && !string.IsNullOrEmpty(name[languageIndex]) ? name[languageIndex] : prefabName;
 
     public Sprite? GetIcon() => Resources.Load<Sprite>("MonsterIcons/" + prefabName);
 
     public Template? GetDrawTemplate() => Resources.Load<Template>("DrawSprites/" + prefabName);
+
+    /// <summary>The outline template's collider path, without building the template.</summary>
+    public OutlinePath? GetDrawOutline() => Resources.Load<OutlinePath>("DrawSprites/" + prefabName);
 
     public Template? GetMonsterTemplate() => Resources.Load<Template>("Monsters/" + prefabName);
 }

@@ -53,6 +53,6 @@ public sealed class SpreadsheetDataManager : SceneSingleton<SpreadsheetDataManag
     {
         var asset = Resources.Load<TextAsset>(SheetFolder + assetName)
             ?? throw new FileNotFoundException($"The sheet {SheetFolder}{assetName} is missing.");
-        return TextCipher.Current.Decrypt(asset.Text.Trim());
+        return TextCipher.Sheets.Decrypt(asset.Text.Trim());
     }
 }

@@ -29,8 +29,15 @@ public static class StageTables
     public static DrawData? GetEnemyDrawData(IReadOnlyList<DrawData> rows, int stage, StageData stageData) =>
         FindMonster(rows, stage, stageData.enemyDrawId);
 
-    public static BackgroundData GetBackgroundData(IReadOnlyList<BackgroundData> rows, int stage) =>
-        rows[(stage - 1) / StagesPerBackground % rows.Count];
+    /// <summary>Backgrounds follow each other every five stages and start over after the last row.</summary>
+    public static BackgroundData GetBackgroundData(IReadOnlyList<BackgroundData> rows, int stage)
+    {
+        if (rows.Count == 0)
+        {
+            throw new InvalidDataException("The background sheet has no rows.");
+        }
+        return rows[(stage - 1) / StagesPerBackground % rows.Count];
+    }
 
     /// <summary>The rows a stage may choose by weight: strong monsters in their stage range with a weight.</summary>
     public static List<DrawData> Candidates(IReadOnlyList<DrawData> rows, int stage) =>

@@ -12,7 +12,8 @@ public sealed class TextCipher
     const int BlockSize = 16;
 
     static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-    static readonly RunScoped<TextCipher?> current = new(() => null);
+    static readonly RunScoped<TextCipher?> save = new(() => null);
+    static readonly RunScoped<TextCipher?> sheets = new(() => null);
 
     readonly byte[] key;
 
@@ -20,18 +21,28 @@ public sealed class TextCipher
     public TextCipher(string keyText)
     {
         var bytes = utf8.GetBytes(keyText);
-        if (bytes.Length < BlockSize)
+        if (!IsUsableKey(keyText))
         {
             throw new ArgumentException($"The cipher key must be at least {BlockSize} bytes long.", nameof(keyText));
         }
         key = bytes[..BlockSize];
     }
 
-    /// <summary>The cipher of this run, keyed by the cipher key setting.</summary>
-    public static TextCipher Current => current.Value ??= new TextCipher(CipherKeySetting.Resolve());
+    /// <summary>The cipher of the saved game in this run: the run-time key when one is set, else the build's.</summary>
+    public static TextCipher Save => save.Value ??= new TextCipher(CipherKeySetting.ResolveSaveKey());
 
-    /// <summary>Forgets the cipher of this run, so the next use reads the key setting again.</summary>
-    public static void ResetCurrent() => current.Value = null;
+    /// <summary>The cipher of the data sheets: always the build's key, as the sheets are content of the build.</summary>
+    public static TextCipher Sheets => sheets.Value ??= new TextCipher(CipherKeySetting.ReadBuildKey());
+
+    /// <summary>Forgets the ciphers of this run, so the next use reads the key settings again.</summary>
+    public static void ResetCurrent()
+    {
+        save.Value = null;
+        sheets.Value = null;
+    }
+
+    /// <summary>Whether a key text is long enough to key the cipher.</summary>
+    public static bool IsUsableKey(string keyText) => utf8.GetByteCount(keyText) >= BlockSize;
 
     public string Encrypt(string plainText)
     {

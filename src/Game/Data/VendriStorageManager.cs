@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using System.Text;
+using System.Text.Json;
 using Sketchbeasts.Game.Device;
 
 namespace Sketchbeasts.Game.Data;
@@ -35,12 +36,22 @@ public static class VendriStorageManager
             data = StorageJson.Serialize(new Serialization<T>([value]));
         }
 
+        /// <summary>The value; an <see cref="InvalidDataException"/> when the entry does not hold a T.</summary>
         public T Load<T>()
         {
-            var list = Deserialize<Serialization<T>>(data).ToList();
-            if (list is null || list.Count == 0)
+            List<T> list;
+            try
             {
-                throw new FormatException($"The entry '{tag}' holds no value.");
+                list = Deserialize<Serialization<T>>(data).ToList();
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)
+            {
+                throw new InvalidDataException($"The entry '{tag}' does not hold a {typeof(T).Name}: {e.Message}", e);
+            }
+            // The writer cannot store an infinite or undefined number, so one read back is damage.
+            if (list is null || list.Count == 0 || list[0] is null or float.NaN or float.PositiveInfinity or float.NegativeInfinity)
+            {
+                throw new InvalidDataException($"The entry '{tag}' holds no {typeof(T).Name}.");
             }
             return list[0];
         }
@@ -63,8 +74,23 @@ public static class VendriStorageManager
         return dataSet.Load<T>();
     }
 
-    public static T LoadOrDefault<T>(VendriStorageFilename filename, string tag, T defaultValue) =>
-        Exists(filename, tag) ? Load<T>(filename, tag) : defaultValue;
+    /// <summary>The tag's value, or the default when the file has no such entry or the entry does not hold a T.</summary>
+    public static T LoadOrDefault<T>(VendriStorageFilename filename, string tag, T defaultValue)
+    {
+        if (!Exists(filename, tag))
+        {
+            return defaultValue;
+        }
+        try
+        {
+            return Load<T>(filename, tag);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Warning($"{filename}: {e.Message}; the default is used.");
+            return defaultValue;
+        }
+    }
 
     public static void Remove(VendriStorageFilename filename, string tag)
     {
@@ -102,10 +128,9 @@ public static class VendriStorageManager
 
     public static string LoadBackup(VendriStorageFilename filename, string tag) => Preferences.GetString(BackupKey(filename, tag), "");
 
-    public static string LoadRawString(VendriStorageFilename filename) => File.ReadAllText(ToPath(filename), utf8);
+    public static string LoadRawString(VendriStorageFilename filename) => BoundedFile.ReadAllText(ToPath(filename));
 
-    public static void SaveRawString(VendriStorageFilename filename, string str) =>
-        AtomicFile.WriteAllBytes(ToPath(filename), utf8.GetBytes(str));
+    public static void SaveRawString(VendriStorageFilename filename, string str) => Write(ToPath(filename), utf8.GetBytes(str));
 
     /// <summary>Tells the player when a write failed for a full disk; any other error goes back to the caller.</summary>
     public static void IsDiskFull(Exception ex, Func<string> getDiskFullMessage)
@@ -119,10 +144,20 @@ public static class VendriStorageManager
         NativeUtils.ShowAlert(ex.Message, message);
     }
 
+    /// <summary>
+    /// Windows reports a full disk as ERROR_DISK_FULL (0x70) or ERROR_HANDLE_DISK_FULL (0x27) in the low bits of the
+    /// HRESULT; Linux and macOS carry the errno, ENOSPC or the quota's EDQUOT.
+    /// </summary>
     public static bool IsDiskFullError(Exception ex)
     {
         var code = ex.HResult & 0xFFFF;
-        return code == 0x70 || code == 0x27;
+        if (OperatingSystem.IsWindows())
+        {
+            return code is 0x70 or 0x27;
+        }
+        const int NoSpace = 28;
+        var quota = OperatingSystem.IsMacOS() ? 69 : 122;
+        return ex is IOException && (code == NoSpace || code == quota);
     }
 
     /// <summary>Forgets every cached list, so each file is read again on its next use.</summary>
@@ -136,21 +171,22 @@ public static class VendriStorageManager
         {
             return cached;
         }
+        var path = ToPath(filename);
         try
         {
-            var path = ToPath(filename);
             var list = File.Exists(path) ? LoadList(filename) : [];
             cache[key] = list;
             return list;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            // An unreadable file behaves as empty from now on; the next save rewrites it.
+            // An unreadable file is kept aside and behaves as empty from now on; the next save writes a new one.
             var empty = new List<DataSet>();
             cache[key] = empty;
+            Application.DataFolder.KeepAside(path, e.Message);
             if (filename == VendriStorageFilename.Settings_Data)
             {
-                Log.Warning($"{filename} could not be read ({e.Message}); settings fall back to their defaults.");
+                Log.Warning($"{filename} could not be read; settings fall back to their defaults.");
                 return empty;
             }
             throw;
@@ -181,30 +217,50 @@ public static class VendriStorageManager
     public static void SaveList(VendriStorageFilename filename, List<DataSet> list)
     {
         var json = StorageJson.Serialize(new Serialization<DataSet>(list));
-        AtomicFile.WriteAllBytes(ToPath(filename), utf8.GetBytes(json));
+        Write(ToPath(filename), utf8.GetBytes(json));
     }
 
-    public static List<DataSet> LoadList(VendriStorageFilename filename)
+    /// <summary>The file's entries; an <see cref="InvalidDataException"/> when it is not a list of tagged entries.</summary>
+    public static List<DataSet> LoadList(VendriStorageFilename filename) => ParseList(LoadJson(new FileInfo(ToPath(filename))));
+
+    /// <summary>The entries of a storage file's text; an <see cref="InvalidDataException"/> when it is not a list of tagged entries.</summary>
+    public static List<DataSet> ParseList(string json)
     {
-        var json = LoadJson(new FileInfo(ToPath(filename)));
-        var list = SerializationToList(Deserialize<Serialization<DataSet>>(json));
+        List<DataSet> list;
+        try
+        {
+            list = SerializationToList(Deserialize<Serialization<DataSet>>(json));
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)
+        {
+            throw new InvalidDataException($"not a list of tagged entries: {e.Message}", e);
+        }
         if (list is null || list.Exists(dataSet => dataSet is null || dataSet.tag is null || dataSet.data is null))
         {
-            throw new FormatException($"{filename} is not a list of tagged entries.");
+            throw new InvalidDataException("not a list of tagged entries");
         }
         return list;
     }
 
-    public static string LoadJson(FileInfo fileInfo)
-    {
-        using var stream = fileInfo.OpenRead();
-        using var reader = new StreamReader(stream, utf8, detectEncodingFromByteOrderMarks: false);
-        return reader.ReadToEnd();
-    }
+    /// <summary>The file's text, refused when it is too large for a storage file or is no UTF-8.</summary>
+    public static string LoadJson(FileInfo fileInfo) => BoundedFile.ReadAllText(fileInfo.FullName);
 
     public static T Deserialize<T>(string json) => StorageJson.Deserialize<T>(json);
 
     public static List<T> SerializationToList<T>(Serialization<T> wrapper) => wrapper.ToList();
+
+    static void Write(string path, byte[] bytes)
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Application.DataFolder.ReportWriteFailure(path, e);
+            throw;
+        }
+    }
 
     static string BackupKey(VendriStorageFilename filename, string tag) => string.Format(BackupKeyFormat, filename, tag);
 }

@@ -55,6 +55,11 @@ sealed class NtpExchange(string host, int port, Func<string, IPAddress[]> resolv
         {
             // The exchange failed or was closed: the waiting side times out and tries the next server.
         }
+        catch (Exception e)
+        {
+            // Nothing a worker meets may end the process; the waiting side treats it as a silent server.
+            Log.Error($"The time-server exchange with {host} failed: {e}");
+        }
         finally
         {
             udp?.Dispose();

@@ -46,7 +46,7 @@ public sealed class BuildWeaponTestManager : Component
         {
             Destroy(child);
         }
-        var template = drawSpriteTemplates[Random.Shared.Next(drawSpriteTemplates.Length)];
+        var template = drawSpriteTemplates[Chance.Shared.Next(drawSpriteTemplates.Length)];
         var placed = template.Instantiate(drawPivot);
         var collider = placed.GetComponentInChildren<PolygonCollider2D>(includeInactive: true)
             ?? throw new InvalidOperationException($"The outline template {template.Name} has no polygon collider.");

@@ -21,6 +21,8 @@ public sealed partial class DrawManager
 
     const int NearestSearchSplitCount = 100;
 
+    readonly DrawnStrokes finishedStrokes = new();
+
     public ScoringMargins Margins => new(errorMarginMin, errorMarginMax, errorMarginLengthPercentage);
 
     /// <summary>Makes the distance arrays hold a run of that many intervals; they are only reallocated when too small.</summary>
@@ -37,36 +39,50 @@ public sealed partial class DrawManager
     }
 
     /// <summary>The accuracy of the finished strokes against the outline, in 0 … 1.</summary>
-    public float CalcAccuracy(Vector3[] positionArrayTarget, float lengthA, int splitCount)
-    {
-        EnsureDistanceArrays(splitCount);
-        return AccuracyScoring.CalcAccuracy(
-            positionArrayTarget,
-            lengthA,
-            splitCount,
-            resultDrawPositionArray.AsSpan(0, drawCounter),
-            Margins,
-            distanceTarget2DrawArray,
-            distanceDraw2TargetArray).Result;
-    }
+    public float CalcAccuracy(Vector3[] positionArrayTarget, float lengthA, int splitCount) =>
+        CalcAccuracy(positionArrayTarget, lengthA, splitCount, FinishedStrokes());
+
+    /// <summary>
+    /// The accuracy of the finished strokes against a monster's outline laid where the stage's outline is shown, so
+    /// that it is measured in the frame in which the player traced. Leaves that outline in <see cref="targetPositionArray"/>.
+    /// </summary>
+    public float CalcAccuracy(DrawData monster) => CalcAccuracy(monster, FinishedStrokes());
 
     /// <summary>
     /// The weak monster whose outline the strokes match best, other than <paramref name="excludeDrawData"/>.
     /// Leaves the last candidate's outline in <see cref="targetPositionArray"/>.
     /// </summary>
-    public DrawData? GetNearestDrawData(DrawData excludeDrawData) =>
-        GetNearestDrawData(SpreadsheetDataManager.Instance.GetBaseDataList<DrawData>(Const.DrawDataSheet), excludeDrawData);
+    public DrawData? GetNearestDrawData(DrawData excludeDrawData) => GetNearestDrawData(MonsterRows, excludeDrawData, FinishedStrokes());
 
     /// <summary>The same search over the given monster rows.</summary>
     public DrawData? GetNearestDrawData(IReadOnlyList<DrawData> rows, DrawData excludeDrawData) =>
-        WeakMonsterSearch.GetNearest(rows, excludeDrawData, ScoreAgainst, Random.Shared);
+        GetNearestDrawData(rows, excludeDrawData, FinishedStrokes());
 
-    float ScoreAgainst(DrawData row)
+    static List<DrawData> MonsterRows => SpreadsheetDataManager.Instance.GetBaseDataList<DrawData>(Const.DrawDataSheet);
+
+    /// <summary>The finished strokes made ready for scoring; a summon makes them ready once for all its outlines.</summary>
+    DrawnStrokes FinishedStrokes()
     {
-        var template = row.GetDrawTemplate()
-            ?? throw new InvalidOperationException($"The monster {row.prefabName} has no outline template.");
-        targetPositionArray = ColliderOutline.Load(template);
-        targetLength = Polyline.CalcArrayLength(targetPositionArray, targetPositionArray.Length);
-        return CalcAccuracy(targetPositionArray, targetLength, NearestSearchSplitCount);
+        finishedStrokes.Build(resultDrawPositionArray.AsSpan(0, drawCounter));
+        return finishedStrokes;
     }
+
+    float CalcAccuracy(Vector3[] positionArrayTarget, float lengthA, int splitCount, DrawnStrokes strokes)
+    {
+        EnsureDistanceArrays(splitCount);
+        return AccuracyScoring.CalcAccuracy(
+            positionArrayTarget, lengthA, splitCount, strokes, Margins, distanceTarget2DrawArray, distanceDraw2TargetArray).Result;
+    }
+
+    float CalcAccuracy(DrawData monster, DrawnStrokes strokes)
+    {
+        var outline = monster.GetDrawOutline()
+            ?? throw new InvalidOperationException($"The monster {monster.prefabName} has no outline.");
+        targetPositionArray = ColliderOutline.Place(outline.Points, drawSprite.polygonCollider2D!);
+        targetLength = Polyline.CalcArrayLength(targetPositionArray, targetPositionArray.Length);
+        return CalcAccuracy(targetPositionArray, targetLength, NearestSearchSplitCount, strokes);
+    }
+
+    DrawData? GetNearestDrawData(IReadOnlyList<DrawData> rows, DrawData excludeDrawData, DrawnStrokes strokes) =>
+        WeakMonsterSearch.GetNearest(rows, excludeDrawData, row => CalcAccuracy(row, strokes), Chance.Shared);
 }

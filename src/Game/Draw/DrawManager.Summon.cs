@@ -15,6 +15,9 @@ public sealed partial class DrawManager
     const float SummonShowDuration = 3f;
     const string SummonTrigger = "Summon";
 
+    // Once a process, on a worker while the first draw screen opens.
+    static readonly Lazy<Task> scoringWarmUp = new(() => Task.Run(AccuracyScoring.WarmUp));
+
     /// <summary>Seconds between the end of the score animation and the monster's appearance.</summary>
     public float summonDelay = 1f;
 
@@ -51,6 +54,7 @@ public sealed partial class DrawManager
 
     void SetUpStage()
     {
+        _ = scoringWarmUp.Value;
         var gameData = GameDataManager.GameData;
         Log.Info("currGem : " + MyGameManager.Instance.GemCount + " , currLevel : " + (gameData.stage - 1));
         rabuxButton?.Node.SetActive(false);
@@ -127,13 +131,14 @@ public sealed partial class DrawManager
         emptyInk.SetActive(false);
         collectionButton?.Node.SetActive(false);
 
-        var accuracy = Mathf.RoundToInt(CalcAccuracy(targetPositionArray, targetLength, splitCount) * 100f);
+        var strokes = FinishedStrokes();
+        var accuracy = Mathf.RoundToInt(CalcAccuracy(targetPositionArray, targetLength, splitCount, strokes) * 100f);
         isTransitioning = true;
         var summoned = drawData;
         var eventName = "draw_contour_success";
         if (accuracy < stageData.targetAccuracy)
         {
-            summoned = GetNearestDrawData(drawData) ?? drawData;
+            summoned = GetNearestDrawData(MonsterRows, drawData, strokes) ?? drawData;
             eventName = "draw_contour_failure";
         }
         summonAccuracy = accuracy;

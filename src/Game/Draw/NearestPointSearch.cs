@@ -1,9 +1,13 @@
+using System.Runtime.CompilerServices;
+
 namespace Sketchbeasts.Game.Draw;
 
 /// <summary>
-/// The nearest point on a set of polylines, found faster than segment by segment: runs of segments are boxed, and a
-/// run whose box lies clearly farther away than the best point so far is passed over. The other segments are visited
-/// in the same order with the same arithmetic, so the point found is the one the plain search finds.
+/// The nearest point on a set of polylines, found faster than segment by segment: runs of segments are boxed, the
+/// run of the previous answer is searched first (samples taken along a path have their answers close together), and
+/// a run whose box lies clearly farther away than the best point so far is passed over. Each segment is measured
+/// with the plain search's arithmetic and equal distances go to the earlier segment, so the point found is the one
+/// the plain search finds, in whatever order the runs are visited.
 /// </summary>
 sealed class NearestPointSearch
 {
@@ -14,17 +18,25 @@ sealed class NearestPointSearch
 
     Vector3[][] polylines = [];
     int polylineCount;
-    int[] firstRun = [];
+
+    // Runs in the polylines' order: run r holds the segments between points runFirst[r] … runLast[r] of the polyline
+    // runPoints[r], at most RunLength of them; a polyline of one point makes a run of that point alone.
+    Vector3[][] runPoints = [];
+    int[] runFirst = [];
+    int[] runLast = [];
     Vector3[] runMin = [];
     Vector3[] runMax = [];
+    int runCount;
+    int previousRun;
     float scale;
+
+    public ReadOnlySpan<Vector3[]> Polylines => polylines.AsSpan(0, polylineCount);
 
     /// <summary>Boxes the polylines' segments; a polyline with no points is a general error.</summary>
     public void Build(ReadOnlySpan<Vector3[]> source)
     {
         polylineCount = source.Length;
         EnsureCapacity(ref polylines, polylineCount);
-        EnsureCapacity(ref firstRun, polylineCount + 1);
         var runs = 0;
         for (var s = 0; s < source.Length; s++)
         {
@@ -33,30 +45,36 @@ sealed class NearestPointSearch
                 throw new Exception();
             }
             polylines[s] = source[s];
-            firstRun[s] = runs;
             runs += RunCount(source[s].Length);
         }
-        firstRun[polylineCount] = runs;
+        EnsureCapacity(ref runPoints, runs);
+        EnsureCapacity(ref runFirst, runs);
+        EnsureCapacity(ref runLast, runs);
         EnsureCapacity(ref runMin, runs);
         EnsureCapacity(ref runMax, runs);
 
+        runCount = 0;
+        previousRun = 0;
         var largest = 0f;
         for (var s = 0; s < polylineCount; s++)
         {
             var points = polylines[s];
-            for (var r = 0; r < RunCount(points.Length); r++)
+            for (var first = 0; first == 0 || first < points.Length - 1; first += RunLength)
             {
-                var start = r * RunLength;
-                var end = Math.Min(start + RunLength, points.Length - 1);
-                var min = points[start];
+                var last = Math.Min(first + RunLength, points.Length - 1);
+                var min = points[first];
                 var max = min;
-                for (var i = start + 1; i <= end; i++)
+                for (var i = first + 1; i <= last; i++)
                 {
                     min = Vector3.Min(min, points[i]);
                     max = Vector3.Max(max, points[i]);
                 }
-                runMin[firstRun[s] + r] = min;
-                runMax[firstRun[s] + r] = max;
+                runPoints[runCount] = points;
+                runFirst[runCount] = first;
+                runLast[runCount] = last;
+                runMin[runCount] = min;
+                runMax[runCount] = max;
+                runCount++;
                 largest = MathF.Max(largest, MathF.Max(MaxAbs(min), MaxAbs(max)));
             }
         }
@@ -64,46 +82,70 @@ sealed class NearestPointSearch
     }
 
     /// <summary>The nearest point over all polylines; ties go to the earlier segment, no polyline gives the origin.</summary>
+    // Compiled optimised at once: a summon asks only a few thousand times, over before the runtime would recompile it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 Nearest(Vector3 p)
     {
-        var kept = Vector3.Zero;
-        var bestSqrDistance = float.MaxValue;
-        var reach = float.PositiveInfinity;
-        var slack = SlackPerUnit * (scale + MaxAbs(p));
-        for (var s = 0; s < polylineCount; s++)
+        var best = new Best(p, SlackPerUnit * (scale + MaxAbs(p)));
+        if (runCount == 0)
         {
-            var points = polylines[s];
-            if (points.Length == 1)
+            return best.Point;
+        }
+        Visit(previousRun, ref best);
+        for (var r = 0; r < runCount; r++)
+        {
+            if (r != previousRun && BoxSqrDistance(runMin[r], runMax[r], p) <= best.Reach)
             {
-                Consider(points[0], p, ref kept, ref bestSqrDistance, ref reach, slack);
-                continue;
-            }
-            for (var r = firstRun[s]; r < firstRun[s + 1]; r++)
-            {
-                if (BoxSqrDistance(runMin[r], runMax[r], p) > reach)
-                {
-                    continue;
-                }
-                var start = (r - firstRun[s]) * RunLength;
-                var end = Math.Min(start + RunLength, points.Length - 1);
-                for (var i = start + 1; i <= end; i++)
-                {
-                    Consider(Polyline.NearestPointOnLineSegment(points[i], points[i - 1], p), p, ref kept, ref bestSqrDistance, ref reach, slack);
-                }
+                Visit(r, ref best);
             }
         }
-        return kept;
+        if (best.Run >= 0)
+        {
+            previousRun = best.Run;
+        }
+        return best.Point;
     }
 
-    static void Consider(Vector3 q, Vector3 p, ref Vector3 kept, ref float bestSqrDistance, ref float reach, float slack)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void Visit(int run, ref Best best)
     {
-        var sqrDistance = (q - p).LengthSquared();
-        if (sqrDistance < bestSqrDistance)
+        var points = runPoints[run];
+        var first = runFirst[run];
+        var last = runLast[run];
+        if (first == last)
         {
-            bestSqrDistance = sqrDistance;
-            kept = q;
-            var bound = MathF.Sqrt(sqrDistance) + slack;
-            reach = bound * bound;
+            best.Consider(points[first], run, first);
+            return;
+        }
+        for (var i = first + 1; i <= last; i++)
+        {
+            best.Consider(Polyline.NearestPointOnLineSegment(points[i], points[i - 1], best.Query), run, i);
+        }
+    }
+
+    /// <summary>The best point so far, and how far away a box may lie and still hold a point as near.</summary>
+    struct Best(Vector3 query, float slack)
+    {
+        public readonly Vector3 Query = query;
+        public Vector3 Point = Vector3.Zero;
+        public float SqrDistance = float.MaxValue;
+        public float Reach = float.PositiveInfinity;
+        public int Run = -1;
+        int segment = -1;
+
+        public void Consider(Vector3 q, int run, int segmentIndex)
+        {
+            var sqrDistance = (q - Query).LengthSquared();
+            var earlier = run < Run || (run == Run && segmentIndex < segment);
+            if (sqrDistance < SqrDistance || (Run >= 0 && sqrDistance == SqrDistance && earlier))
+            {
+                SqrDistance = sqrDistance;
+                Point = q;
+                Run = run;
+                segment = segmentIndex;
+                var bound = MathF.Sqrt(sqrDistance) + slack;
+                Reach = bound * bound;
+            }
         }
     }
 
@@ -115,7 +157,7 @@ sealed class NearestPointSearch
 
     static float MaxAbs(Vector3 v) => MathF.Max(MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y)), MathF.Abs(v.Z));
 
-    static int RunCount(int points) => points <= 1 ? 0 : (points - 2) / RunLength + 1;
+    static int RunCount(int points) => points <= 2 ? 1 : (points - 2) / RunLength + 1;
 
     static void EnsureCapacity<T>(ref T[] buffer, int needed)
     {

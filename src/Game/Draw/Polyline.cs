@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Sketchbeasts.Game.Draw;
 
 /// <summary>Open polylines of world points: length, nearest points and resampling by arc length.</summary>
@@ -70,6 +72,8 @@ public static class Polyline
     /// Samples one polyline at <paramref name="splitCount"/> + 1 points of equal arc-length steps of <paramref name="length"/>.
     /// Middle samples that would fall past the end are skipped.
     /// </summary>
+    // The resampling walks are compiled optimised at once, like the nearest-point search they feed.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ArrayLerpSplit<TSink>(int splitCount, Vector3[] array, int count, float length, ref TSink sink)
         where TSink : ISampleSink, allows ref struct
     {
@@ -118,6 +122,7 @@ public static class Polyline
     /// Samples several strokes taken end to end, the gaps between them left out, at <paramref name="splitCount"/> + 1
     /// points of equal steps of their total <paramref name="length"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ArrayLerpSplit<TSink>(int splitCount, ReadOnlySpan<Vector3[]> array, float length, ref TSink sink)
         where TSink : ISampleSink, allows ref struct
     {
@@ -149,6 +154,7 @@ public static class Polyline
         sink.Sample(splitCount, last[^1]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void WalkStrokes<TSink>(int splitCount, ReadOnlySpan<Vector3[]> array, float length, ref TSink sink)
         where TSink : ISampleSink, allows ref struct
     {

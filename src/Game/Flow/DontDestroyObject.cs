@@ -25,6 +25,7 @@ public static class DontDestroyObject
         root.AddComponent<TimeManager>();
         root.AddComponent<ScreenShotManager>().defaultScreenShotTexture = Resources.Load<Texture>(DefaultScreenShotPicture);
         root.AddComponent<ShareManager>();
+        root.AddComponent<DataFolderNoticeManager>();
         return root;
     }
 }

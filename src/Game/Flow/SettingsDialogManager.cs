@@ -45,8 +45,14 @@ public sealed class SettingsDialogManager : DialogManagerParent
         }
         SetUpLanguageButtons();
         vibrationToggle.SetIsOnWithoutNotify(VibrationManager.Instance.IsEnable);
-        // Only the saved setting decides whether this vibrates; the new one is saved on closing.
-        vibrationToggle.onValueChanged.AddListener(_ => VibrationManager.Instance.PlayVibrationOnce());
+        // Switching on gives a taste of it; only the saved setting decides whether it vibrates, the new one is saved on closing.
+        vibrationToggle.onValueChanged.AddListener(on =>
+        {
+            if (on)
+            {
+                VibrationManager.Instance.PlayVibrationOnce();
+            }
+        });
         Privacy.onClick.AddListener(OnPrivacyClick);
         UserAgree.onClick.AddListener(OnUserAgreeClick);
         BackButtonManager.Instance.SetAction(() =>

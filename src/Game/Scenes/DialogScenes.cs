@@ -8,21 +8,18 @@ namespace Sketchbeasts.Game.Scenes;
 /// <summary>The layouts of the dialogs the draw scene opens: settings, the monster collection, the exit question and the no-advert notice.</summary>
 public static class DialogScenes
 {
-    public const string MonsterNodeTemplatePath = "Templates/MonsterNode";
-
-    const int DialogOrder = 100;
+    public const int DialogOrder = 100;
     const int NoticeOrder = 200;
 
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(nameof(GameScenes.SettingsDialog), _ => BuildSettings());
-        runtime.Scenes.Register(nameof(GameScenes.MonsterListDialog), _ => BuildMonsterList());
+        MonsterListDialogScene.Register(runtime);
         runtime.Scenes.Register(nameof(GameScenes.ApplicationExitConfirmDialog), _ => BuildExitConfirm());
         runtime.Scenes.Register(nameof(GameScenes.UnableWatchVideoDialog), _ => BuildUnableWatchVideo());
-        runtime.Resources.RegisterTemplate(MonsterNodeTemplatePath, BuildMonsterNode);
     }
 
-    static (Node root, RectTransform card, UiText title) Dialog(string name, Vector2 cardSize, int order, Vector2? position = null)
+    public static (Node root, RectTransform card, UiText title) Dialog(string name, Vector2 cardSize, int order, Vector2? position = null)
     {
         var root = UiBuilder.Canvas(name, order);
         UiKit.Veil(root);
@@ -31,7 +28,7 @@ public static class DialogScenes
         return (root, card, title);
     }
 
-    static Button CloseCross(Node card, Vector2 cardSize) =>
+    public static Button CloseCross(Node card, Vector2 cardSize) =>
         UiKit.IconButton("Close", card, "Close", new Vector2(cardSize.X / 2f - 40f, cardSize.Y / 2f - 30f), 130);
 
     static void BuildSettings()
@@ -148,57 +145,6 @@ public static class DialogScenes
             marks[i] = mark.Node;
         }
         return (panel, buttons, marks);
-    }
-
-    static void BuildMonsterList()
-    {
-        var size = new Vector2(980, 1560);
-        var (root, card, title) = Dialog("MonsterListDialog", size, DialogOrder, new Vector2(0, 40));
-
-        var scroll = UiBuilder.Element("Scroll", card.Node, new Vector2(0, -30), new Vector2(900, 1320));
-        scroll.Node.AddComponent<RectMask2D>();
-        var catcher = scroll.Node.AddComponent<Image>();
-        catcher.color = new Color(0.96f, 0.89f, 0.77f);
-        var content = UiBuilder.Element("Content", scroll.Node, Vector2.Zero, new Vector2(900, 0), UiBuilder.Top);
-        content.pivot = new Vector2(0.5f, 1f);
-        var grid = content.Node.AddComponent<GridLayoutGroup>();
-        grid.cellSize = new Vector2(270, 320);
-        grid.spacing = new Vector2(24, 24);
-        grid.padding = (21, 21, 30, 30);
-        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
-        grid.constraintCount = 3;
-        grid.fitContent = true;
-        var scrollRect = scroll.Node.AddComponent<ScrollRect>();
-        scrollRect.content = content;
-        scrollRect.horizontal = false;
-
-        var manager = root.AddComponent<MonsterListDialogManager>();
-        manager.monsterNodeTemplate = Resources.Load<Template>(MonsterNodeTemplatePath)!;
-        manager.content = content;
-        manager.title = title;
-        CloseCross(card.Node, size).onClick.AddListener(manager.OnHide);
-    }
-
-    static Node BuildMonsterNode()
-    {
-        var tile = new Node("MonsterNode");
-        var rect = tile.AddComponent<RectTransform>();
-        rect.sizeDelta = new Vector2(270, 320);
-        var face = tile.AddComponent<Image>();
-        face.sprite = Resources.Load<Sprite>(UiKit.Ui + "Panel");
-        face.raycastTarget = false;
-        var icon = UiKit.Picture("Icon", tile, "Panel", new Vector2(0, 20), new Vector2(220, 220));
-        icon.sprite = null;
-        var locked = UiBuilder.Fill("Lock", tile);
-        UiKit.Picture("Padlock", locked.Node, "Padlock", new Vector2(80, 60), new Vector2(90, 90));
-        var unlockText = UiKit.Label("UnlockStage", locked.Node, new Vector2(0, -118), new Vector2(250, 60), "", 40, UiKit.Ink);
-        var node = tile.AddComponent<MonsterNode>();
-        node.iconImage = icon;
-        node.lockObject = locked.Node;
-        node.unlockStageText = unlockText;
-        var silhouette = Shader.Find(ShaderRegistry.Silhouette);
-        node.silhouetteMaterial = silhouette == null ? null : new Material(silhouette);
-        return tile;
     }
 
     static void BuildExitConfirm()

@@ -60,10 +60,17 @@ public static class DrawScene
     static void Build()
     {
         var camera = BuildWorld();
+        // A failed summon scores the weak monsters' outlines; they are read while the player traces.
+        var monsters = SpreadsheetDataManager.Instance.GetBaseDataList<DrawData>(Const.DrawDataSheet);
+        _ = MonsterOutlines.PreloadInBackground(monsters.Where(row => row.IsWeak).Select(row => row.prefabName));
         var drawSpritePivot = new Node("DrawSpritePivot") { LocalPosition = OutlineCentre };
         var summonStage = new Node("SummonStage") { LocalPosition = OutlineCentre };
         var summonPivot = new Node("SummonPivot", summonStage);
         summonStage.AddComponent<SummonReveal>().outline = drawSpritePivot;
+        var glow = summonStage.AddComponent<SummonGlow>();
+        glow.filter = SummonGlow.AddFilter(camera);
+        glow.figureRoot = summonPivot;
+        glow.burstTemplate = Resources.Load<Template>(ParticleEffects.SummonEffectPath);
         summonStage.SetActive(false);
 
         var canvas = UiBuilder.Canvas("Canvas", 0);

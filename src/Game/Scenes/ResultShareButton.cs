@@ -1,6 +1,7 @@
 using System.Globalization;
 using Sketchbeasts.Game.Data;
 using Sketchbeasts.Game.Device;
+using Sketchbeasts.Game.Widgets;
 
 namespace Sketchbeasts.Game.Scenes;
 
@@ -10,7 +11,7 @@ namespace Sketchbeasts.Game.Scenes;
 /// </summary>
 public sealed class ResultShareButton : Component
 {
-    public const string ButtonName = "shareButton";
+    public const string ButtonName = TouchEffectManager.ShareButtonName;
 
     public Button button = null!;
 

@@ -7,7 +7,8 @@ namespace Sketchbeasts.Game.Scenes;
 /// One screen with every widget, material and label style of the toolkit: the sky gradient, a sprite filled
 /// from the bottom, a long smooth line, world and interface labels in Latin, Chinese and Japanese, rich
 /// text, buttons, a toggle, a slider, a scroll view with a grid, a radial fill, a silhouette, canvas-group
-/// fading, a cross-fading picture, counting labels, a caption, a marquee, a tween, an animator, particles and the screen fade.
+/// fading, a cross-fading picture, counting labels, big numbers in both text forms, a caption, a marquee, a tween, an
+/// animator, particles, a trail behind the pointer and the screen fade.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -38,7 +39,7 @@ public static class ShowcaseScene
 
     public const float LineRight = 4f;
 
-    public const float LineY = 0.9f;
+    public const float LineY = 1.35f;
 
     public const float LineAmplitude = 0.6f;
 
@@ -73,6 +74,7 @@ public static class ShowcaseScene
         BuildMonster();
         BuildLine();
         BuildInterface();
+        ShowcaseExtras.BuildPointerTrail(view);
         new Node("Fade").AddComponent<FadeManager>().fadeColor = new Color(0.05f, 0.05f, 0.1f);
         new Node("BackKey").AddComponent<ShowcaseBackKey>();
     }
@@ -229,10 +231,11 @@ public static class ShowcaseScene
     static void BuildCounters(Node root)
     {
         var anchor = Vector2.Zero;
-        var group = UiBuilder.Panel("Counters", root, new Vector2(540, 880), new Vector2(1040, 180), new Color(0.1f, 0.1f, 0.18f, 0.8f), anchor);
+        var group = UiBuilder.Panel("Counters", root, new Vector2(540, 910), new Vector2(1040, 240), new Color(0.1f, 0.1f, 0.18f, 0.8f), anchor);
         group.Node.AddComponent<CanvasGroup>();
-        var coins = UiBuilder.Label<UiLabelWithCountUpInt>("Coins", group.Node, new Vector2(260, 130), new Vector2(480, 70), "<color=#ffd23fff>0</color> coins", 52, Color.white, anchor);
-        var caption = UiBuilder.Label<RichTextWithCaptionSpeed>("Caption", group.Node, new Vector2(760, 130), new Vector2(520, 70), "", 40, Color.white, anchor);
+        var coins = UiBuilder.Label<UiLabelWithCountUpInt>("Coins", group.Node, new Vector2(260, 195), new Vector2(480, 70), "<color=#ffd23fff>0</color> coins", 52, Color.white, anchor);
+        var caption = UiBuilder.Label<RichTextWithCaptionSpeed>("Caption", group.Node, new Vector2(760, 195), new Vector2(520, 70), "", 40, Color.white, anchor);
+        ShowcaseExtras.BuildBigNumbers(group.Node, new Vector2(260, 120), new Vector2(760, 120), new Vector2(480, 64));
         var strip = UiBuilder.Element("Marquee", group.Node, new Vector2(520, 45), new Vector2(1000, 60), anchor);
         strip.Node.AddComponent<RectMask2D>();
         var marquee = UiBuilder.Label<UiText>("News", strip.Node, Vector2.Zero, new Vector2(900, 60), "Trace the outline, summon the beast, win the fight!", 40, new Color(0.7f, 0.9f, 1f), new Vector2(0, 0.5f));

@@ -11,7 +11,7 @@ public sealed class DesktopRemoteConfig
     readonly object gate = new();
     Dictionary<string, JsonElement> values = [];
 
-    /// <summary>Reads the file; false (and no values) when it is missing or is not a JSON object.</summary>
+    /// <summary>Reads the file; false (and no values) when it is missing or is not a flat JSON object that reads.</summary>
     public bool Load(string path)
     {
         var loaded = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
@@ -20,18 +20,11 @@ public sealed class DesktopRemoteConfig
         {
             if (File.Exists(path))
             {
-                using var document = JsonDocument.Parse(File.ReadAllText(path));
-                if (document.RootElement.ValueKind == JsonValueKind.Object)
-                {
-                    foreach (var property in document.RootElement.EnumerateObject())
-                    {
-                        loaded[property.Name] = property.Value.Clone();
-                    }
-                    ok = true;
-                }
+                loaded = Parse(BoundedFile.ReadAllText(path));
+                ok = true;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             Log.Warning($"[ZMBSDKNative] {path} is unreadable: {e.Message}");
         }
@@ -40,6 +33,40 @@ public sealed class DesktopRemoteConfig
             values = loaded;
         }
         return ok;
+    }
+
+    /// <summary>
+    /// The values of a remote configuration text; an <see cref="InvalidDataException"/> when it is not a JSON object
+    /// or a name or text in it does not read (a lone surrogate escape).
+    /// </summary>
+    public static Dictionary<string, JsonElement> Parse(string text)
+    {
+        var parsed = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException("the remote configuration is not a JSON object");
+            }
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (property.Value.ValueKind == JsonValueKind.String)
+                {
+                    _ = property.Value.GetString();
+                }
+                parsed[property.Name] = property.Value.Clone();
+            }
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+        return parsed;
     }
 
     bool TryGet(string key, out JsonElement value)

@@ -12,8 +12,9 @@ public static class ZMBLoadConfig
 
     public static string zembraconfigPathGB { get; set; } = "GB";
 
-    // Keys whose values are secrets: their lines show the key only.
-    static readonly HashSet<string> SecretKeys = [ConfigKeys.KEY_GA_secretKey, ConfigKeys.KEY_TENJIN_KEY];
+    // Keys whose values are secrets: their lines show the key only, whatever the debug switch says.
+    static readonly HashSet<string> SecretKeys =
+        [ConfigKeys.KEY_GA_secretKey, ConfigKeys.KEY_TENJIN_KEY, ConfigKeys.KEY_UMENG_APPKEY, ConfigKeys.KEY_ZEMBRA_SDK_APPKEY];
 
     static readonly (string Key, Action<string> Store)[] Settings =
     [

@@ -15,7 +15,7 @@ public enum plistType
 
 /// <summary>
 /// Reads and writes property lists, XML and binary ("bplist00"). Values are dictionaries of text to object,
-/// lists, texts, 32-bit integers, doubles, booleans, date-times and byte arrays.
+/// lists, texts, integers (int, or long when wider than 32 bits), doubles, booleans, date-times and byte arrays.
 /// The binary parser keeps its state in static fields, so calls are serialised.
 /// </summary>
 public static class ZMBPlist
@@ -114,7 +114,7 @@ public static class ZMBPlist
                 "dict" => ParseXmlDictionary(node, depth),
                 "array" => ParseXmlArray(node, depth),
                 "string" => node.InnerText,
-                "integer" => int.Parse(node.InnerText, NumberStyles.Integer, CultureInfo.InvariantCulture),
+                "integer" => Narrowest(long.Parse(node.InnerText, NumberStyles.Integer, CultureInfo.InvariantCulture)),
                 "real" => double.Parse(node.InnerText, NumberStyles.Float, CultureInfo.InvariantCulture),
                 "date" => DateTime.Parse(node.InnerText, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal),
                 "data" => Convert.FromBase64String(node.InnerText),
@@ -223,7 +223,7 @@ public static class ZMBPlist
                 writer.WriteElementString("integer", number.ToString(CultureInfo.InvariantCulture));
                 break;
             case long number:
-                writer.WriteElementString("integer", unchecked((int)number).ToString(CultureInfo.InvariantCulture));
+                writer.WriteElementString("integer", number.ToString(CultureInfo.InvariantCulture));
                 break;
             case float number:
                 writer.WriteElementString("real", ((double)number).ToString("R", CultureInfo.InvariantCulture));
@@ -381,7 +381,7 @@ public static class ZMBPlist
             case 0x0:
                 return marker == 0x00 ? null : marker == 0x09;
             case 0x1:
-                return ReadInteger(position, info, out _);
+                return Narrowest(ReadInteger(position, info, out _));
             case 0x2:
                 return ReadReal(position + 1, info);
             case 0x3:
@@ -436,16 +436,24 @@ public static class ZMBPlist
         }
     }
 
+    /// <summary>A date as seconds from 2001; the tick count is checked after rounding, as the range's ends round in a double.</summary>
     static DateTime ToDate(double seconds)
     {
-        var earliest = (DateTime.MinValue - AppleEpoch).TotalSeconds;
-        var latest = (DateTime.MaxValue - AppleEpoch).TotalSeconds;
-        if (!(seconds >= earliest && seconds <= latest))
+        var ticks = AppleEpoch.Ticks + seconds * TimeSpan.TicksPerSecond;
+        if (!(ticks >= 0 && ticks <= DateTime.MaxValue.Ticks))
         {
             throw Broken("a date out of range");
         }
-        return AppleEpoch.AddSeconds(seconds);
+        var rounded = (long)ticks;
+        if (rounded < 0 || rounded > DateTime.MaxValue.Ticks)
+        {
+            throw Broken("a date out of range");
+        }
+        return new DateTime(rounded, DateTimeKind.Utc);
     }
+
+    /// <summary>Integers that fit 32 bits are read as int, wider ones keep all their 64 bits as long.</summary>
+    static object Narrowest(long value) => value is >= int.MinValue and <= int.MaxValue ? (object)(int)value : value;
 
     static int Reference(ReadOnlySpan<byte> refs, int slot)
     {
@@ -453,8 +461,11 @@ public static class ZMBPlist
         return value >= (ulong)refCount ? -1 : (int)value;
     }
 
-    /// <summary>An integer object of 2^n bytes at the position, kept to its low 32 bits; also gives its length.</summary>
-    static int ReadInteger(int position, int power, out int length)
+    /// <summary>
+    /// An integer object of 2^n bytes at the position; also gives its length. One, two and four bytes are unsigned,
+    /// eight signed, sixteen signed and refused unless the value fits 64 bits.
+    /// </summary>
+    static long ReadInteger(int position, int power, out int length)
     {
         if (power > 4)
         {
@@ -463,7 +474,17 @@ public static class ZMBPlist
         var width = 1 << power;
         length = 1 + width;
         var bytes = Bytes(position + 1, width);
-        return unchecked((int)ReadUnsigned(bytes[Math.Max(0, width - 4)..]));
+        if (width == 16)
+        {
+            var high = unchecked((long)ReadUnsigned(bytes[..8]));
+            var low = unchecked((long)ReadUnsigned(bytes[8..]));
+            if (high != (low < 0 ? -1 : 0))
+            {
+                throw Broken("an integer wider than 64 bits");
+            }
+            return low;
+        }
+        return unchecked((long)ReadUnsigned(bytes));
     }
 
     static double ReadReal(int position, int power)
@@ -489,11 +510,11 @@ public static class ZMBPlist
             throw Broken("a count is not an integer");
         }
         var count = ReadInteger(position + 1, marker & 0x0F, out var length);
-        if (count < 0)
+        if (count is < 0 or > int.MaxValue)
         {
-            throw Broken("a negative count");
+            throw Broken("a count out of range");
         }
-        return (count, position + 1 + length);
+        return ((int)count, position + 1 + length);
     }
 
     // Binary writing
@@ -589,7 +610,7 @@ public static class ZMBPlist
                 WriteInteger(bytes, number);
                 break;
             case long number:
-                WriteInteger(bytes, unchecked((int)number));
+                WriteInteger(bytes, number);
                 break;
             case double number:
                 WriteReal(bytes, number);
@@ -649,9 +670,9 @@ public static class ZMBPlist
         WriteInteger(output, count);
     }
 
-    static void WriteInteger(Stream output, int value)
+    static void WriteInteger(Stream output, long value)
     {
-        var width = value < 0 ? 8 : value <= 0xFF ? 1 : value <= 0xFFFF ? 2 : 4;
+        var width = value < 0 ? 8 : value <= 0xFF ? 1 : value <= 0xFFFF ? 2 : value <= 0xFFFFFFFF ? 4 : 8;
         output.WriteByte((byte)(0x10 | BitOperations.Log2((uint)width)));
         WriteUnsigned(output, unchecked((ulong)(long)value), width);
     }

@@ -71,7 +71,7 @@ public sealed class ZMBSDKManager : ZMBSingleton<ZMBSDKManager>
     static void SaveCounter(string key, int value)
     {
         Preferences.SetInt(key, value);
-        Preferences.Save();
+        ZMBUtils.FlushPreferences();
     }
 
     protected override void OnInstanceCreate()

@@ -14,7 +14,7 @@ public static class ZMBUtils
     public static void SavePlayerPrefsIntByKeyValue(string key, int value)
     {
         Preferences.SetInt(PrefixedKey(key), value);
-        Preferences.Save();
+        FlushPreferences();
     }
 
     public static string GetPlayerPrefsStringByKey(string key, string defaultValue) => Preferences.GetString(PrefixedKey(key), defaultValue);
@@ -22,7 +22,20 @@ public static class ZMBUtils
     public static void SavePlayerPrefsStringByKeyValue(string key, string value)
     {
         Preferences.SetString(PrefixedKey(key), value);
-        Preferences.Save();
+        FlushPreferences();
+    }
+
+    /// <summary>Flushes the preferences; a failed write stays in memory, and the data folder has told the player.</summary>
+    public static void FlushPreferences()
+    {
+        try
+        {
+            Preferences.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ZMBDebugger.LogWarning($"[ZMBSDKNative] the preferences could not be written: {e.Message}");
+        }
     }
 
     /// <summary>True the first time it is asked for a key, false ever after.</summary>

@@ -114,6 +114,13 @@ public static class DeferredCallExtensions
         var isFixed = step is Step.Fixed or Step.UnscaledFixed;
         var t = 0f;
         act(0f);
+        // Nothing to wait for: a step of it would never arrive at time scale 0 and never add up to 1 when negative.
+        if (duration <= 0f)
+        {
+            act(1f);
+            callback();
+            yield break;
+        }
         while (true)
         {
             yield return isFixed ? WaitForFixedUpdate.Instance : null;

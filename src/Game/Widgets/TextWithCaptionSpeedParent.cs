@@ -22,7 +22,10 @@ public abstract class TextWithCaptionSpeedParent : UiText
 
     public bool isChangingCaption;
 
+    /// <summary>Told whenever a caption ends; the callback given with a caption is called once, at its own end.</summary>
     public ListenerEvent onEndChangingCaption { get; } = new();
+
+    Action endCallback = ActionExtensions.EmptyAction;
 
     public bool IsChangingCaption => isChangingCaption;
 
@@ -54,7 +57,8 @@ public abstract class TextWithCaptionSpeedParent : UiText
     {
         currentText = text ?? string.Empty;
         isChangingCaption = true;
-        onEndChangingCaption.AddListener(() => callback());
+        // A caption that replaces one still appearing drops the earlier one's callback.
+        endCallback = callback;
         timeUntilDisplay = intervalForCharacterDisplay * currentText.Length;
         textLength = currentText.Length;
         timeElapsed = Time.RealtimeSinceStartup;
@@ -85,7 +89,10 @@ public abstract class TextWithCaptionSpeedParent : UiText
     public void ImmidiateEnd()
     {
         isChangingCaption = false;
+        var callback = endCallback;
+        endCallback = ActionExtensions.EmptyAction;
         onEndChangingCaption.Invoke();
+        callback();
         text = currentText;
     }
 

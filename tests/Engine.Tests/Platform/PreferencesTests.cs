@@ -35,19 +35,64 @@ public sealed class PreferencesTests : IDisposable
 
     [Theory]
     [InlineData("{ not json")]
+    [InlineData("")]
+    [InlineData("{\"Main_Data?tag=GameData\": {\"string\": \"AAAA")]
     [InlineData("[1, 2]")]
     [InlineData("{\"a\": {\"long\": 5}}")]
     [InlineData("{\"a\": 5}")]
-    public void A_corrupt_file_is_logged_and_read_as_empty(string content)
+    [InlineData("{\"a\": null}")]
+    [InlineData("{\"a\": {\"int\": null}}")]
+    [InlineData("{\"a\": {\"string\": null}}")]
+    [InlineData("{\"a\": {\"int\": 1}, \"a\": {\"int\": 2}}")]
+    [InlineData("{\"a\": {\"int\": 9999999999}}")]
+    [InlineData("{\"a\": {\"string\": \"\\ud800\"}}")]
+    [InlineData("{\"\\udc00\": {\"int\": 1}}")]
+    public void A_file_that_does_not_read_is_kept_aside_and_the_store_starts_empty(string content)
     {
         Directory.CreateDirectory(folder);
         File.WriteAllText(FilePath, content);
         using var log = new LogCapture();
 
         var store = new PreferencesStore(FilePath);
+        store.SetInt("later", 1);
+        store.Save();
 
-        Assert.Empty(store.Keys);
-        Assert.Single(log.Lines, line => line.Level == LogLevel.Error && line.Message.Contains("unreadable"));
+        Assert.Empty(new PreferencesStore(FilePath).Keys.Except(["later"]));
+        var kept = Assert.Single(Directory.GetFiles(folder, "preferences.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(kept));
+        Assert.Single(log.Lines, line => line.Level == LogLevel.Error && line.Message.Contains(kept, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_kept_aside_is_never_overwritten_by_another_one()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(FilePath, "first damage");
+        _ = new PreferencesStore(FilePath);
+        File.WriteAllText(FilePath, "second damage");
+        _ = new PreferencesStore(FilePath);
+
+        var kept = Directory.GetFiles(folder, "preferences.json.corrupt-*").Select(File.ReadAllText).Order();
+        Assert.Equal(["first damage", "second damage"], kept);
+    }
+
+    [Fact]
+    public void A_failed_write_reaches_the_caller_keeps_the_values_and_is_told_once()
+    {
+        Directory.CreateDirectory(folder);
+        var data = new DataFolder(folder);
+        var store = new PreferencesStore(FilePath, data);
+        store.SetString("Main_Data?tag=GameData", "backup");
+        AtomicFile.BeforeReplace = _ => throw new IOException("disk gone");
+
+        Assert.Throws<IOException>(store.Save);
+        Assert.Throws<IOException>(store.Save);
+
+        AtomicFile.BeforeReplace = null;
+        Assert.True(data.WritesFailed);
+        Assert.Equal("backup", store.GetString("Main_Data?tag=GameData"));
+        store.SaveIfChanged();
+        Assert.Equal("backup", new PreferencesStore(FilePath).GetString("Main_Data?tag=GameData"));
     }
 
     [Fact]
@@ -59,7 +104,7 @@ public sealed class PreferencesTests : IDisposable
         store.SetInt("stage", 5);
         AtomicFile.BeforeReplace = _ => throw new IOException("power cut");
 
-        store.Save();
+        Assert.Throws<IOException>(store.Save);
 
         AtomicFile.BeforeReplace = null;
         Assert.Equal(4, new PreferencesStore(FilePath).GetInt("stage"));

@@ -123,6 +123,13 @@ sealed class BattleFixture : IDisposable
         Assert.True(condition(), "the awaited answer never came");
     }
 
+    /// <summary>Gives a fighter that much full health, in the fight's rules and on its gauge alike.</summary>
+    public static void SetHealth(Monster monster, BattleFighter fighter, int health)
+    {
+        fighter.Initialize(health);
+        monster.healthGauge!.Initialize(health);
+    }
+
     public static bool Active(Component component) => component.Node.ActiveInHierarchy;
 
     public void Dispose()

@@ -32,7 +32,7 @@ public class BattleManagerTests
     static void Endless(BattleManager battle)
     {
         battle.enemyPower = 0;
-        battle.enemyMonster.healthGauge!.Initialize(1_000_000);
+        BattleFixture.SetHealth(battle.enemyMonster, battle.Rules.Enemy, 1_000_000);
     }
 
     [Theory]
@@ -140,12 +140,41 @@ public class BattleManagerTests
         Assert.Equal(health - skillDamage, battle.enemyMonster.Health);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_in_the_frame_after_an_enemy_blow_lands_its_attack_or_skill_and_the_next_tap_counts_again(bool skill)
+    {
+        using var f = new BattleFixture();
+        var battle = f.Start(4, summoned: ImmediateSkillMonster);
+        Endless(battle);
+        battle.enemyPower = 1;
+        battle.healthMagnificationCancelableEnemyAttack = 0f;
+        battle.ChangeState(BattleState.Battle);
+        Component button = skill ? battle.skillAttackButton.button! : battle.attackButton;
+        var health = battle.playerMonster.Health;
+        var enemyHealth = battle.enemyMonster.Health;
+
+        // Held down before the blow, let go in the next frame: the click reaches the battle right after the blow.
+        f.Host.Input.Press(f.ScreenOf(button));
+        f.Until(() => battle.playerMonster.Health < health);
+        f.Host.Input.Release();
+        f.Host.Step();
+        Assert.True(skill ? battle.isSkillAttacking : battle.isPlayerAttacking);
+
+        f.Until(() => !battle.isPlayerAttacking && !battle.isSkillAttacking, 5f);
+        Assert.True(battle.enemyMonster.Health < enemyHealth);
+        var clicks = f.SdkLines.Count(l => l == "logEvent : click_attack");
+        f.Tap(battle.attackButton);
+        Assert.Equal(clicks + 1, f.SdkLines.Count(l => l == "logEvent : click_attack"));
+    }
+
     [Fact]
     public void An_enemy_blow_during_the_skill_is_dropped_and_the_next_comes_an_interval_after_the_last_skill_hit()
     {
         using var f = new BattleFixture();
         var battle = f.Start(2, summoned: ImmediateSkillMonster);
-        battle.enemyMonster.healthGauge!.Initialize(1_000_000);
+        BattleFixture.SetHealth(battle.enemyMonster, battle.Rules.Enemy, 1_000_000);
         battle.healthMagnificationCancelableEnemyAttack = 0f;
         var enemy = battle.enemyMonster.Avatar!;
 

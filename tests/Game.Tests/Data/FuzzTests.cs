@@ -7,6 +7,7 @@ using FsCheck;
 using FsCheck.Fluent;
 using Sketchbeasts.Engine;
 using Sketchbeasts.Game.Data;
+using Sketchbeasts.Tools.Fuzz;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -39,35 +40,10 @@ public sealed class FuzzTests : IDisposable
     static bool IsReportedReadError(Exception e) =>
         e is FormatException or CryptographicException or SerializationException or XmlException or JsonException or InvalidDataException;
 
-    /// <summary>Random bytes changed, inserted or removed at random places of a valid input.</summary>
-    static byte[] Mutate(byte[] valid, int seed)
-    {
-        var random = new Random(seed);
-        var bytes = new List<byte>(valid);
-        var edits = 1 + random.Next(8);
-        for (var i = 0; i < edits && bytes.Count > 0; i++)
-        {
-            var at = random.Next(bytes.Count);
-            switch (random.Next(3))
-            {
-                case 0:
-                    bytes[at] = (byte)random.Next(256);
-                    break;
-                case 1:
-                    bytes.Insert(at, (byte)"<>\"{}[],:/0a\\"[random.Next(13)]);
-                    break;
-                default:
-                    bytes.RemoveAt(at);
-                    break;
-            }
-        }
-        return [.. bytes];
-    }
-
     static Arbitrary<byte[]> BytesAround(byte[] valid) =>
         Gen.OneOf(
             ArbMap.Default.GeneratorFor<byte[]>(),
-            ArbMap.Default.GeneratorFor<int>().Select(seed => Mutate(valid, seed)))
+            ArbMap.Default.GeneratorFor<int>().Select(seed => Mutations.MutateBytes(valid, new Random(seed))))
         .ToArbitrary();
 
     [Fact]
@@ -86,7 +62,7 @@ public sealed class FuzzTests : IDisposable
         {
             tried++;
             // Encrypting with the right key takes the bytes past the cipher to the XML reader.
-            var text = encrypt ? TextCipher.Current.Encrypt(Encoding.UTF8.GetString(bytes)) : Encoding.Latin1.GetString(bytes);
+            var text = encrypt ? TextCipher.Save.Encrypt(Encoding.UTF8.GetString(bytes)) : Encoding.Latin1.GetString(bytes);
             try
             {
                 var parsed = GameDataManager.StringToGameData(text);
@@ -168,7 +144,7 @@ public sealed class FuzzTests : IDisposable
             tried++;
             var json = Encoding.UTF8.GetString(bytes);
             var name = "Fuzz" + tried;
-            var stored = encrypt ? TextCipher.Current.Encrypt(json) : Encoding.Latin1.GetString(bytes);
+            var stored = encrypt ? TextCipher.Sheets.Encrypt(json) : Encoding.Latin1.GetString(bytes);
             host.Runtime.Resources.Register("Data/" + name, new TextAsset(name, Encoding.UTF8.GetBytes(stored)));
             try
             {

@@ -18,7 +18,7 @@ public class GameDataTests
         return GameDataManager.GameDataToString(data);
     }
 
-    static string Encrypt(string xml) => TextCipher.Current.Encrypt(xml);
+    static string Encrypt(string xml) => TextCipher.Save.Encrypt(xml);
 
     [Fact]
     public void First_start_makes_a_new_record()
@@ -207,8 +207,55 @@ public class GameDataTests
 
         var pairs = new[] { new KeyValueOfintint { Key = 1, Value = 2 } }.DataToXML();
         Assert.Contains("KeyValueOfintint", pairs);
-        var decoded = TextCipher.Current.Decrypt(GameDataManager.GameDataToString(data));
+        var decoded = TextCipher.Save.Decrypt(GameDataManager.GameDataToString(data));
         Assert.DoesNotContain("KeyValueOfint", decoded);
+    }
+
+    [Theory]
+    [InlineData("<Data5>99999999999</Data5>")]
+    [InlineData("<Data0>-99999999999999999999999</Data0>")]
+    [InlineData("<Data5>five</Data5>")]
+    [InlineData("<Data12><long xmlns=\"http://schemas.microsoft.com/2003/10/Serialization/Arrays\">1e9</long></Data12>")]
+    public void A_save_text_with_a_value_out_of_range_is_refused_as_unreadable_and_kept(string element)
+    {
+        using var host = new DataHost();
+        var xml = GameDataManager.CreateData().DataToXML();
+        var name = element[1..element.IndexOf('>')];
+        var start = xml.IndexOf("<" + name, StringComparison.Ordinal);
+        var end = xml.IndexOf("</" + name + ">", start, StringComparison.Ordinal) + name.Length + 3;
+        var damaged = Encrypt(xml[..start] + element + xml[end..]);
+
+        Assert.Throws<InvalidDataException>(() => GameDataManager.StringToGameData(damaged));
+        VendriStorageManager.Save(Main, Tag, damaged);
+        Assert.Equal(1, GameDataManager.LoadGameData().stage);
+        Assert.Equal(GameDataManager.LoadState.DeserializeFailed, GameDataManager.LastLoadState);
+        Assert.Single(Directory.GetFiles(host.DataPath, "Main_Data.vendri.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_backup_that_cannot_be_written_reaches_the_caller_of_the_backup_and_not_the_game()
+    {
+        using var host = new DataHost();
+        AtomicFile.BeforeReplace = path => throw new IOException($"{Path.GetFileName(path)} cannot be written");
+        try
+        {
+            Assert.Throws<IOException>(() => VendriStorageManager.SaveAndBackup(Main, Tag, "text"));
+            GameDataManager.SaveGameData();
+        }
+        finally
+        {
+            AtomicFile.BeforeReplace = null;
+        }
+        Assert.True(host.Runtime.DataFolder.WritesFailed);
+    }
+
+    [Fact]
+    public void The_version_the_save_records_is_the_program_s_own()
+    {
+        var program = typeof(Sketchbeasts.Game.GameSetup).Assembly;
+        Assert.DoesNotContain('+', ApplicationInfo.VersionOf(program));
+        Assert.Equal(ApplicationInfo.VersionOf(System.Reflection.Assembly.GetEntryAssembly()), new HostOptions().Version);
+        Assert.Equal("0.0.0", ApplicationInfo.VersionOf(null));
     }
 
     [Fact]

@@ -70,6 +70,23 @@ public class LanguageTests
         Assert.Equal("激励视频不可用", config.Items.Single(item => item.Key == "Unable WatchVideo").LangStr[0]);
     }
 
+    [Theory]
+    [InlineData("""{"TMPFontNames":["CJK"],"TextFontNames":[],"Items":[{"Key":"Monster","LangStr":["怪兽"]}]}""")]
+    [InlineData("""{"TMPFontNames":null,"TextFontNames":null,"Items":[{"Key":"Monster","LangStr":null},null]}""")]
+    public void A_short_or_partly_empty_table_answers_the_key_and_the_default_font(string table)
+    {
+        using var host = new DataHost(language: SystemLanguage.Japanese);
+        host.Runtime.Resources.Register(LanguageConfig.AssetPath, new TextAsset("lang", System.Text.Encoding.UTF8.GetBytes(table)));
+        using var log = new LogCapture();
+        var config = LanguageConfig.Instance;
+
+        Assert.Equal("Monster", config.GetLang("Monster"));
+        Assert.Equal("Monster", config.GetLang("Monster"));
+        Assert.Null(config.TextFont);
+        Assert.Null(config.TMPFont);
+        Assert.Single(log.Messages, line => line.Contains("no Japanese text for 'Monster'", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_language_image_with_one_picture_shows_it_in_every_language()
     {

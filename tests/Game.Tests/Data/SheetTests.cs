@@ -15,7 +15,7 @@ public class SheetTests
     }
 
     static void RegisterSheet(Runtime runtime, string name, string json) =>
-        runtime.Resources.Register("Data/" + name, new TextAsset(name, System.Text.Encoding.UTF8.GetBytes(TextCipher.Current.Encrypt(json))));
+        runtime.Resources.Register("Data/" + name, new TextAsset(name, System.Text.Encoding.UTF8.GetBytes(TextCipher.Sheets.Encrypt(json))));
 
     [Fact]
     public void The_enciphered_sheets_match_their_json_sources()
@@ -30,7 +30,7 @@ public class SheetTests
         foreach (var source in sources)
         {
             var output = Path.Combine(content, "Data", Path.GetFileNameWithoutExtension(source) + ".txt");
-            var plain = TextCipher.Current.Decrypt(File.ReadAllText(output).Trim());
+            var plain = TextCipher.Sheets.Decrypt(File.ReadAllText(output).Trim());
             Assert.True(plain == File.ReadAllText(source), $"{output} is out of step with {source}: run tools/SheetCipher.");
         }
     }

@@ -100,6 +100,24 @@ public class StageTablesTests
         Assert.Equal(index, StageTables.GetBackgroundData(rows, stage).id);
     }
 
+    [Theory]
+    [InlineData("#369", 0x33, 0x66, 0x99, 0xFF)]
+    [InlineData("#369c", 0x33, 0x66, 0x99, 0xCC)]
+    [InlineData("#336699", 0x33, 0x66, 0x99, 0xFF)]
+    [InlineData("#33669980", 0x33, 0x66, 0x99, 0x80)]
+    [InlineData("navy", 0, 0, 0x80, 0xFF)]
+    [InlineData("#", 0xFF, 0xFF, 0xFF, 0xFF)]
+    [InlineData("#36", 0xFF, 0xFF, 0xFF, 0xFF)]
+    [InlineData("#36699", 0xFF, 0xFF, 0xFF, 0xFF)]
+    [InlineData("#ggg", 0xFF, 0xFF, 0xFF, 0xFF)]
+    [InlineData("336699", 0xFF, 0xFF, 0xFF, 0xFF)]
+    public void Background_colour_texts_read_every_html_form_and_anything_else_as_white(string text, int r, int g, int b, int a) =>
+        Assert.Equal(Color.FromBytes((byte)r, (byte)g, (byte)b, (byte)a), BackgroundData.StringToColor(text));
+
+    [Fact]
+    public void An_empty_background_sheet_is_refused_as_bad_content_not_a_division_by_zero() =>
+        Assert.Throws<InvalidDataException>(() => StageTables.GetBackgroundData([], 3));
+
     [Fact]
     public void Background_colours_fall_back_to_white()
     {

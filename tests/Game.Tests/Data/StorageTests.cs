@@ -38,7 +38,7 @@ public class StorageTests
     }
 
     [Fact]
-    public void A_garbage_settings_file_reads_as_defaults_and_the_next_save_replaces_it()
+    public void A_garbage_settings_file_reads_as_defaults_is_kept_aside_and_the_next_save_writes_a_new_one()
     {
         using var host = new DataHost();
         File.WriteAllText(host.PathOf("Settings_Data.vendri"), "\u0001not json{{");
@@ -47,6 +47,22 @@ public class StorageTests
 
         VendriStorageManager.Save(Settings, "Vibration", false);
         Assert.Equal("{\"target\":[{\"tag\":\"Vibration\",\"data\":\"{\\\"target\\\":[false]}\"}]}", File.ReadAllText(host.PathOf("Settings_Data.vendri")));
+        var kept = Assert.Single(host.Runtime.DataFolder.KeptAside);
+        Assert.StartsWith(host.PathOf("Settings_Data.vendri.corrupt-"), kept, StringComparison.Ordinal);
+        Assert.Equal("\u0001not json{{", File.ReadAllText(kept));
+    }
+
+    [Theory]
+    [InlineData("{\"target\":[{\"tag\":\"VolumeSE\",\"data\":\"{\\\"target\\\":[\\\"loud\\\"]}\"}]}")]
+    [InlineData("{\"target\":[{\"tag\":\"VolumeSE\",\"data\":\"{\\\"target\\\":[]}\"}]}")]
+    [InlineData("{\"target\":[{\"tag\":\"VolumeSE\",\"data\":\"{\\\"target\\\":[1e999]}\"}]}")]
+    [InlineData("{\"target\":[{\"tag\":\"VolumeSE\",\"data\":\"[[[\"}]}")]
+    public void An_entry_that_does_not_hold_its_type_loads_as_the_default_and_is_an_error_of_load(string content)
+    {
+        using var host = new DataHost();
+        File.WriteAllText(host.PathOf("Settings_Data.vendri"), content);
+        Assert.Equal(0.8f, VendriStorageManager.LoadOrDefault(Settings, "VolumeSE", 0.8f));
+        Assert.Throws<InvalidDataException>(() => VendriStorageManager.Load<float>(Settings, "VolumeSE"));
     }
 
     [Theory]
@@ -54,12 +70,29 @@ public class StorageTests
     [InlineData("{\"target\":[null]}")]
     [InlineData("{\"target\":[{\"tag\":null,\"data\":\"x\"}]}")]
     [InlineData("null")]
-    public void A_garbage_main_file_reports_once_then_reads_as_empty(string content)
+    [InlineData("")]
+    public void A_garbage_main_file_reports_once_is_kept_aside_then_reads_as_empty(string content)
     {
         using var host = new DataHost();
         File.WriteAllText(host.PathOf("Main_Data.vendri"), content);
-        Assert.ThrowsAny<Exception>(() => VendriStorageManager.Exists(Main, "GameData"));
+        Assert.Throws<InvalidDataException>(() => VendriStorageManager.Exists(Main, "GameData"));
         Assert.False(VendriStorageManager.Exists(Main, "GameData"));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(host.Runtime.DataFolder.KeptAside)));
+        Assert.False(File.Exists(host.PathOf("Main_Data.vendri")));
+    }
+
+    [Fact]
+    public void A_storage_file_above_the_size_limit_is_refused_before_it_is_read()
+    {
+        using var host = new DataHost();
+        using (var huge = File.Create(host.PathOf("Main_Data.vendri")))
+        {
+            huge.SetLength(BoundedFile.StoredFileLimit + 1);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<FileTooLargeException>(() => VendriStorageManager.Exists(Main, "GameData"));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - allocated < 1024 * 1024, "the file was read before it was refused");
+        Assert.Single(host.Runtime.DataFolder.KeptAside);
     }
 
     [Fact]
@@ -121,34 +154,32 @@ public class StorageTests
         Assert.Equal(host.DataPath + "/Wallet_Data.vendri", VendriStorageManager.ToPath(VendriStorageFilename.Wallet_Data));
     }
 
+    [SkippableFact]
+    public void A_full_disk_is_recognised_and_alerts_the_player()
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "This system has no /dev/full to fill a disk with.");
+        using var host = new DataHost();
+        var error = Assert.ThrowsAny<IOException>(() =>
+        {
+            using var full = new FileStream("/dev/full", FileMode.Open, FileAccess.Write);
+            full.Write(new byte[64]);
+            full.Flush(flushToDisk: true);
+        });
+        using var log = new LogCapture();
+
+        VendriStorageManager.IsDiskFull(error, () => "Free some space.");
+
+        Assert.Contains(log.Messages, line => line.EndsWith(": Free some space.", StringComparison.Ordinal));
+    }
+
     [Theory]
-    [InlineData(112, true)]
-    [InlineData(39, true)]
-    [InlineData(unchecked((int)0x80070070), true)]
-    [InlineData(5, false)]
-    public void Disk_full_errors_alert_and_others_reach_the_caller(int code, bool diskFull)
+    [InlineData(5)]
+    [InlineData(2)]
+    public void Other_write_errors_reach_the_caller(int code)
     {
         using var host = new DataHost();
         var error = new IOException("write failed", code);
-        var logged = new List<string>();
-        void Listen(LogLevel level, string message) => logged.Add(message);
-        Log.MessageLogged += Listen;
-        try
-        {
-            if (diskFull)
-            {
-                VendriStorageManager.IsDiskFull(error, () => "Free some space.");
-                Assert.Contains("write failed: Free some space.", logged);
-            }
-            else
-            {
-                Assert.Same(error, Assert.Throws<IOException>(() => VendriStorageManager.IsDiskFull(error, () => "")));
-            }
-        }
-        finally
-        {
-            Log.MessageLogged -= Listen;
-        }
+        Assert.Same(error, Assert.Throws<IOException>(() => VendriStorageManager.IsDiskFull(error, () => "")));
     }
 
     [Fact]

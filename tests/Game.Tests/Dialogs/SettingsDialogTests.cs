@@ -71,7 +71,7 @@ public class SettingsDialogTests
     }
 
     [Fact]
-    public void Switching_vibration_on_vibrates_only_when_it_was_on_before_the_dialog_opened()
+    public void Switching_vibration_on_vibrates_only_when_it_was_on_before_the_dialog_opened_and_switching_off_never_does()
     {
         using var game = new GameHost();
         VibrationManager.Instance.SaveEnable(false);
@@ -83,8 +83,9 @@ public class SettingsDialogTests
 
         dialog = Open(game);
         dialog.vibrationToggle.isOn = false;
+        Assert.Equal(0, game.Vibrations);
         dialog.vibrationToggle.isOn = true;
-        Assert.Equal(2, game.Vibrations);
+        Assert.Equal(1, game.Vibrations);
     }
 
     [Fact]

@@ -56,10 +56,12 @@ public class DrawSceneTests
     }
 
     [Fact]
-    public void The_nearest_weak_monster_of_the_sheet_is_the_one_whose_outline_the_strokes_follow()
+    public void The_nearest_weak_monster_of_the_sheet_is_the_one_whose_outline_the_strokes_follow_where_the_outline_is_shown()
     {
         using var scene = new DrawSceneFixture();
         var draw = scene.Draw;
+        var shownAt = V(0.5f, 1.1f);
+        draw.drawSprite = ShownDisplay(shownAt);
         new Node("Sheets").AddComponent<SpreadsheetDataManager>();
         var weak = SpreadsheetDataManager.Instance.GetBaseDataList<DrawData>(Const.DrawDataSheet).Where(r => r.IsWeak).ToList();
         Assert.True(weak.Count >= 2, "the sheet needs two weak monsters");
@@ -70,21 +72,25 @@ public class DrawSceneTests
             RegisterOutline(scene.Test.Runtime, row.prefabName, bar);
         }
 
-        scene.Stroke(Trace(u, 0.05f));
+        scene.Stroke(Trace([.. u.Select(p => p + shownAt)], 0.05f));
         var stageMonster = new DrawData { id = 1, level = 3 };
         Assert.Same(weak[0].prefabName, draw.GetNearestDrawData(stageMonster)?.prefabName);
-        Assert.Equal(bar, draw.targetPositionArray);
+        Assert.Equal(bar.Select(p => p + shownAt), draw.targetPositionArray);
         Assert.Equal(4f, draw.targetLength);
 
         // Without the U the bars tie, and the earliest of them is summoned.
         Assert.Equal(weak[1].prefabName, draw.GetNearestDrawData(weak[0])?.prefabName);
     }
 
+    // The stage's outline display, standing where the scene shows outlines.
+    static DrawSprite ShownDisplay(Vector3 position)
+    {
+        var node = new Node("Shown") { LocalPosition = position };
+        var display = node.AddComponent<DrawSprite>();
+        display.polygonCollider2D = node.AddComponent<PolygonCollider2D>();
+        return display;
+    }
+
     static void RegisterOutline(Runtime runtime, string name, Vector3[] outline) =>
-        runtime.Resources.RegisterTemplate("DrawSprites/" + name, () =>
-        {
-            var node = new Node(name);
-            node.AddComponent<PolygonCollider2D>().points = [.. outline.Select(p => new Vector2(p.X, p.Y))];
-            return node;
-        });
+        runtime.Resources.Register("DrawSprites/" + name, new OutlinePath([[.. outline.Select(p => new Vector2(p.X, p.Y))]]));
 }

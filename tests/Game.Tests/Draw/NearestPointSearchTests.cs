@@ -44,9 +44,14 @@ public class NearestPointSearchTests
                 polylines[s] = points;
             }
             search.Build(polylines);
-            for (var query = 0; query < 50; query++)
+            // Jumps about the field and small steps, as samples along a path take, so that the search starts both
+            // near its previous answer and far from it.
+            var p = Vector3.Zero;
+            for (var query = 0; query < 80; query++)
             {
-                var p = new Vector3((float)random.NextDouble() * 16f - 8f, (float)random.NextDouble() * 16f - 8f, 0f);
+                p = query % 4 == 0
+                    ? new Vector3((float)random.NextDouble() * 16f - 8f, (float)random.NextDouble() * 16f - 8f, 0f)
+                    : p + new Vector3((float)random.NextDouble() * 0.6f - 0.3f, (float)random.NextDouble() * 0.6f - 0.3f, 0f);
                 Assert.Equal(PlainNearest(polylines, p), search.Nearest(p));
             }
         }
@@ -58,6 +63,14 @@ public class NearestPointSearchTests
         var search = new NearestPointSearch();
         search.Build([[new(0, 2, 0), new(0, 0, 0)], [new(4, 0, 0), new(4, 2, 0)]]);
         Assert.Equal(new Vector3(0, 2, 0), search.Nearest(new Vector3(2, 3, 0)));
+        // Also when the previous answer lay on the later polyline, where the search starts next.
+        Assert.Equal(new Vector3(4, 1, 0), search.Nearest(new Vector3(4.5f, 1, 0)));
+        Assert.Equal(new Vector3(0, 2, 0), search.Nearest(new Vector3(2, 3, 0)));
+        // A path out along y = 0 and back along y = 2: halfway between, the way out wins wherever the search starts.
+        Vector3[] outAndBack = [.. Enumerable.Range(0, 40).Select(i => new Vector3(i, 0, 0)), .. Enumerable.Range(0, 40).Select(i => new Vector3(39 - i, 2, 0))];
+        search.Build([outAndBack]);
+        Assert.Equal(new Vector3(35, 2, 0), search.Nearest(new Vector3(35, 1.9f, 0)));
+        Assert.Equal(new Vector3(35, 0, 0), search.Nearest(new Vector3(35, 1, 0)));
         search.Build([]);
         Assert.Equal(Vector3.Zero, search.Nearest(new Vector3(2, 3, 0)));
         Assert.Throws<Exception>(() => search.Build([[]]));

@@ -2,6 +2,7 @@ using Sketchbeasts.Game.Data;
 using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Economy;
 using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Tests.Draw;
 
 namespace Sketchbeasts.Game.Tests.DrawScene;
 
@@ -79,20 +80,25 @@ public class DrawStageTests
     {
         using var game = new GameHost();
         var draw = game.OpenDraw(data => data.stage = 2);
-        var centre = draw.drawSpritePivot.Position;
-        game.Trace([centre, centre + new Vector3(1.5f, 0.2f, 0f)]);
+        var weak = SpreadsheetDataManager.Instance.GetBaseDataList<DrawData>(Const.DrawDataSheet).Where(row => row.IsWeak).ToList();
+        // Most of one weak monster's first stroke, drawn beside it.
+        var traced = game.ShownOutline(weak[2]).Strokes[0];
+        game.Trace([.. traced.Take(traced.Length * 2 / 3).Select(p => p + new Vector3(0.35f, -0.25f, 0f))]);
+        var strokes = draw.resultDrawPositionArray[..draw.drawCounter];
+        var scores = weak.ToDictionary(row => row.id, row => ReferenceAccuracy.Score(game.ShownOutline(row).Path, strokes));
+        var nearest = scores.MaxBy(score => score.Value);
+        Assert.True(scores.Where(s => s.Key != nearest.Key).All(s => s.Value < nearest.Value - 0.05), string.Join(", ", scores));
 
         game.Tap(draw.summonButton);
         Assert.True(draw.summonAccuracy < draw.stageData.targetAccuracy);
-        Assert.True(draw.summonedDrawData!.IsWeak);
-        Assert.NotEqual(draw.drawData.id, draw.summonedDrawData.id);
+        Assert.True(nearest.Key == draw.summonedDrawData!.id, $"summoned {draw.summonedDrawData.prefabName}; scores {string.Join(", ", scores)}");
         Assert.True(game.Host.StepUntil(() => game.IsLoaded(GameScenes.Battle), 600));
         Assert.True(draw.failEffect.ActiveSelf);
         Assert.False(draw.successEffect.ActiveSelf);
 
         var handOver = LocalCacheManager.Load<BattleData>(Const.BattleDataTag);
         Assert.False(handOver.isSucceedSummon);
-        Assert.Equal(draw.summonedDrawData.id, handOver.drawData.id);
+        Assert.Equal(nearest.Key, handOver.drawData.id);
         Assert.Contains(game.Events, e => e.StartsWith("draw_contour_failure", StringComparison.Ordinal));
     }
 

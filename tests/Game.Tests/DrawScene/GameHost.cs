@@ -120,6 +120,29 @@ sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// A monster's outline in world space where the draw screen would show it: its display is placed under the
+    /// screen's drawing pivot, read and taken away again. The path is the collider's, the strokes are what a player
+    /// traces (the path without the hops between them).
+    /// </summary>
+    public (Vector3[] Path, List<Vector3[]> Strokes) ShownOutline(DrawData monster)
+    {
+        var shown = monster.GetDrawTemplate()!.Instantiate(DrawManager.Instance.drawSpritePivot);
+        try
+        {
+            var outline = SvgOutline.Load(MonsterArt.SvgFile(monster.prefabName), ArtSpace.Monster);
+            var collider = shown.GetComponentInChildren<PolygonCollider2D>(includeInactive: true)!;
+            Assert.Equal(outline.Points, collider.points);
+            var scale = collider.Node.LossyScale;
+            var position = collider.Node.Position;
+            return (ColliderOutline.Build(collider), [.. outline.Strokes.Select(stroke => Polyline.FromColliderPath(stroke, scale, position))]);
+        }
+        finally
+        {
+            EngineObject.Destroy(shown);
+        }
+    }
+
     public void Dispose()
     {
         Sketchbeasts.Engine.Log.MessageLogged -= onLog;

@@ -19,7 +19,7 @@ public class GameLoopTests
     /// The real scenes, with adverts that pay at once so that every answer is the same on every run; the real battle
     /// takes the place of the drawing tests' stand-in, before the start-up scene first reaches the SDK.
     /// </summary>
-    static GameHost Start(string dataPath)
+    internal static GameHost Start(string dataPath)
     {
         var game = new GameHost(dataPath: dataPath);
         ZMBSDKSettings.Register(game.Runtime, new ZMBSDKSettings { Layer = ZMBSDKLayerKind.Desktop, ReadyRate = 1, LoadSeconds = 0, RandomSeed = 5, NoAds = true });
@@ -27,17 +27,17 @@ public class GameLoopTests
         return game;
     }
 
-    static void Until(GameHost game, Func<bool> condition, string what, int frames = 3600) =>
+    internal static void Until(GameHost game, Func<bool> condition, string what, int frames = 3600) =>
         Assert.True(game.Host.StepUntil(condition, frames), $"never: {what}");
 
-    static DrawManager OpenedDraw(GameHost game)
+    internal static DrawManager OpenedDraw(GameHost game)
     {
         Until(game, () => DrawManager.ExistsInstance && game.IsLoaded(GameScenes.Draw) && DrawManager.Instance.upgradeUI.ActiveSelf, "the draw scene");
         game.Step(2);
         return DrawManager.Instance;
     }
 
-    static BattleManager Summon(GameHost game, bool traceWell)
+    internal static BattleManager Summon(GameHost game, bool traceWell)
     {
         var draw = OpenedDraw(game);
         if (traceWell)
@@ -56,7 +56,7 @@ public class GameLoopTests
     }
 
     /// <summary>Taps whenever the monster is ready and fires the skill whenever it is charged, until the fight ends.</summary>
-    static void FightToTheEnd(GameHost game, BattleManager battle)
+    internal static void FightToTheEnd(GameHost game, BattleManager battle)
     {
         Until(game, () =>
         {
@@ -81,7 +81,7 @@ public class GameLoopTests
     }
 
     /// <summary>Wins the stage and takes the reward; returns the coins paid.</summary>
-    static int WinAndCollect(GameHost game, BattleManager battle, bool watchAdvert)
+    internal static int WinAndCollect(GameHost game, BattleManager battle, bool watchAdvert)
     {
         FightToTheEnd(game, battle);
         Assert.Equal(BattleState.Win, battle.battleState);

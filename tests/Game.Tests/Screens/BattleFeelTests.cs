@@ -39,7 +39,7 @@ public class BattleFeelTests
     {
         using var f = new BattleFixture();
         var battle = f.Start(3);
-        var camera = battle.cameraPivot.Camera;
+        var camera = battle.cameraPivot.Camera!;
         Vector2 Screen(Vector3 world)
         {
             var point = camera.WorldToScreenPoint(world);

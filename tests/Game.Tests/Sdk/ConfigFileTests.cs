@@ -69,16 +69,19 @@ public sealed class ConfigFileTests
     }
 
     [Fact]
-    public void Secret_values_never_reach_the_log()
+    public void Secret_values_never_reach_the_log_and_the_debug_lines_are_off_by_default()
     {
         using var host = new SdkTestHost();
-        WriteConfig(host, "CN", "ga_secretkey=s3cret-one\ntenjin_api_key=s3cret-two\nga_key=public\n");
+        WriteConfig(host, "CN", "ga_secretkey=s3cret-one\ntenjin_api_key=s3cret-two\num_app_key=s3cret-three\nad_appkey=s3cret-four\nga_key=public\n");
         ZMBLoadConfig.LoadSDKConfig();
-        Assert.Equal("s3cret-one", StaticStringsKey.GA_secretKey);
-        Assert.Equal("s3cret-two", StaticStringsKey.TENJIN_KEY);
+        Assert.Equal(("s3cret-one", "s3cret-two"), (StaticStringsKey.GA_secretKey, StaticStringsKey.TENJIN_KEY));
+        Assert.Equal(("s3cret-three", "s3cret-four"), (StaticStringsKey.UMENG_APPKEY, StaticStringsKey.ZEMBRA_SDK_APPKEY));
         Assert.True(host.Logged("ga_key   -   public"));
-        Assert.True(host.Logged("ga_secretkey"));
+        Assert.True(host.Logged("ga_secretkey") && host.Logged("um_app_key") && host.Logged("ad_appkey"));
         Assert.DoesNotContain(host.Lines, line => line.Text.Contains("s3cret", StringComparison.Ordinal));
+
+        using var fresh = new Data.DataHost();
+        Assert.False(StaticOtherConfig.IsDebugLog);
     }
 
     [Fact]

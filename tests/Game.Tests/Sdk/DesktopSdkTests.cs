@@ -261,6 +261,22 @@ public sealed class DesktopSdkTests
         Assert.Equal([(FunctionType.Function_wangz, false), (FunctionType.Function_bing, true)], switches);
     }
 
+    [Theory]
+    [InlineData("""{ "LevelList": "\ud800", "NativeSwitch": 1 }""")]
+    [InlineData("""{ "\udc00": 1, "NativeSwitch": 1 }""")]
+    [InlineData("""[ "NativeSwitch" ]""")]
+    [InlineData("""{ "NativeSwitch": 1""")]
+    public void A_remote_file_that_does_not_read_leaves_the_defaults_and_the_advert_layer_working(string remote)
+    {
+        using var fixture = new Fixture(Settings(), remote);
+        Assert.False(fixture.Manager.GetConfigBool(ZMBParamKey.NativeSwitch));
+        Assert.Equal(4, fixture.Manager.GetConfigInt(ZMBParamKey.RemoveAdsShowCount));
+        Assert.True(fixture.Host.LoggedContaining("remote-config.json is unreadable"));
+        Assert.True(fixture.Host.StepUntil(fixture.Ads.IsLoadedRewardVideo));
+        fixture.Ads.ShowRewardVideo(ZMBRVPositionName.coin_reward, _ => { });
+        Assert.True(fixture.Host.StepUntil(() => fixture.Overlay.FullScreen != null));
+    }
+
     [Fact]
     public void Without_a_remote_file_the_built_in_defaults_answer()
     {

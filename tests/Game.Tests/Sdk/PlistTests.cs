@@ -51,6 +51,49 @@ public sealed class PlistTests(ITestOutputHelper output)
         Assert.Equal(value, ZMBPlist.readPlist(ZMBPlist.writeBinary(value)));
     }
 
+    [Theory]
+    [InlineData(4294967295L, new byte[] { 0x12, 0xFF, 0xFF, 0xFF, 0xFF })]
+    [InlineData(1L << 40, new byte[] { 0x13, 0x00, 0x00, 0x01, 0x00, 0x00, 0x00, 0x00, 0x00 })]
+    [InlineData(long.MinValue, new byte[] { 0x13, 0x80, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00 })]
+    public void Integers_wider_than_32_bits_keep_all_their_bits_in_both_forms(long value, byte[] encoded)
+    {
+        var binary = ZMBPlist.writeBinary(value);
+        Assert.Equal(encoded, Object0(binary));
+        Assert.Equal(value, ZMBPlist.readPlist(binary));
+        Assert.Equal(value, ZMBPlist.readPlistSource(ZMBPlist.writeXml(value)));
+        Assert.IsType<int>(ZMBPlist.readPlistSource(ZMBPlist.writeXml(7L)));
+    }
+
+    [Fact]
+    public void Sixteen_byte_integers_read_when_they_fit_64_bits_and_are_refused_otherwise()
+    {
+        var fits = WithRoot([0x14, .. Enumerable.Repeat((byte)0xFF, 16)]);
+        Assert.Equal(-1, ZMBPlist.readPlist(fits));
+        var wider = WithRoot([0x14, 0x01, .. new byte[15]]);
+        Assert.Throws<PlistException>(() => ZMBPlist.readPlist(wider));
+    }
+
+    [Theory]
+    [InlineData(252423993600.0)]
+    [InlineData(1e300)]
+    [InlineData(-63113904000.5)]
+    [InlineData(double.NaN)]
+    public void Dates_at_or_beyond_the_ends_of_time_are_refused_as_property_list_errors(double seconds)
+    {
+        var bytes = new byte[8];
+        System.Buffers.Binary.BinaryPrimitives.WriteDoubleBigEndian(bytes, seconds);
+        var plist = WithRoot([0x33, .. bytes]);
+        Assert.Equal(50, plist.Length);
+        Assert.Throws<PlistException>(() => ZMBPlist.readPlist(plist));
+    }
+
+    /// <summary>A binary list of one object, the given bytes.</summary>
+    static byte[] WithRoot(byte[] objectBytes)
+    {
+        byte[] trailer = [0, 0, 0, 0, 0, 0, 1, 1, 0, 0, 0, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, (byte)(8 + objectBytes.Length)];
+        return [.. "bplist00"u8, .. objectBytes, 8, .. trailer];
+    }
+
     [Fact]
     public void Binary_layout_has_header_offset_table_and_trailer()
     {
@@ -239,7 +282,7 @@ public sealed class PlistTests(ITestOutputHelper output)
             "dict" => value!.AsObject().ToDictionary(entry => entry.Key, entry => Untag(entry.Value!)),
             "array" => value!.AsArray().Select(item => Untag(item!)).ToList(),
             "str" => (string)value!,
-            "int" => (int)value!,
+            "int" => (long)value! is var number && number is >= int.MinValue and <= int.MaxValue ? (object)(int)number : number,
             "real" => double.Parse((string)value!, System.Globalization.CultureInfo.InvariantCulture),
             "bool" => (bool)value!,
             "date" => DateTime.SpecifyKind(DateTime.Parse((string)value!, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Utc),

@@ -25,6 +25,8 @@ sealed class SdkTestHost : IDisposable
             {
                 JavaRuntime.Bridge = bridge;
                 ZMBSDKSettings.Register(runtime, settings ?? new ZMBSDKSettings());
+                // These tests read the layer's debug lines; a run starts with them off.
+                StaticOtherConfig.IsDebugLog = true;
             },
         });
         Log.WriteToConsole = false;

@@ -95,6 +95,31 @@ public class MonsterFigureTests
         Assert.False(interrupted.Avatar.isAttacking);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hit_reaction_still_waiting_when_an_attack_or_the_skill_begins_does_not_cut_it_before_its_blow(bool skill)
+    {
+        using var host = new TemplateHost();
+        var fighter = NewFighter(host);
+
+        // The blow lands on the idle figure after its animator has stepped this frame; the tap comes before the next step.
+        fighter.Monster.AddDamage(10, false);
+        if (skill)
+        {
+            fighter.Monster.SkillAttack();
+        }
+        else
+        {
+            fighter.Monster.Attack(false);
+        }
+        var skillHits = host.Monsters.First(m => m.prefabName == "Blobby").skillAttackCount;
+        host.StepSeconds(MonsterAnimations.SkillDuration(skillHits) + 0.2f);
+
+        Assert.Equal(skill ? (skillHits - 1, 1) : (1, 0), (fighter.Hits, fighter.LastSkillHits));
+        Assert.False(fighter.Avatar.isAttacking);
+    }
+
     [Fact]
     public void The_last_attack_lands_once_at_its_blow()
     {

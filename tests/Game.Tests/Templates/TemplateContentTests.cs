@@ -93,7 +93,7 @@ public class TemplateContentTests
     }
 
     [Fact]
-    public void The_collider_path_of_every_outline_display_is_the_sampled_outline_of_its_picture()
+    public void The_collider_path_of_every_outline_display_is_the_sampled_outline_of_its_picture_and_is_served_without_the_display()
     {
         using var host = new TemplateHost();
         foreach (var prefabName in MonsterArt.PrefabNames())
@@ -101,8 +101,12 @@ public class TemplateContentTests
             var display = host.Instantiate(DrawSpriteTemplate.Folder + prefabName);
             var expected = SvgOutline.Load(MonsterArt.SvgFile(prefabName), ArtSpace.Monster).Points;
             Assert.Equal(expected, display.GetComponent<PolygonCollider2D>()!.points);
+            Assert.Equal(expected, Resources.Load<OutlinePath>(DrawSpriteTemplate.Folder + prefabName)!.Points);
             EngineObject.Destroy(display);
         }
+        Assert.Null(Resources.Load<OutlinePath>(DrawSpriteTemplate.Folder + "Nobody"));
+        Assert.Null(Resources.Load<OutlinePath>(DrawSpriteTemplate.Folder + "../monsters/Blobby"));
+        Assert.Null(Resources.Load<OutlinePath>(MonsterFigureTemplate.Folder + "Blobby"));
     }
 
     [Fact]

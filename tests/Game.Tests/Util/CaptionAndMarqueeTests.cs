@@ -54,18 +54,25 @@ public class CaptionAndMarqueeTests
     }
 
     [Fact]
-    public void Earlier_captions_callbacks_run_again_at_each_later_end()
+    public void Each_caption_s_callback_runs_once_at_its_own_end_and_a_replaced_caption_s_never()
     {
         var (test, caption) = Start<TextWithCaptionSpeed>();
         using var _ = test;
         var calls = new List<string>();
+        caption.onEndChangingCaption.AddListener(() => calls.Add("end"));
 
         caption.BeginChangingCaption("ab", 0.01f, () => calls.Add("first"));
         test.Step(5);
         caption.BeginChangingCaption("cd", 0.01f, () => calls.Add("second"));
         test.Step(5);
+        caption.BeginChangingCaption("a long caption", 1f, () => calls.Add("replaced"));
+        test.Step();
+        caption.BeginChangingCaption("ef", 0.01f, () => calls.Add("third"));
+        test.Step(5);
+        caption.ImmidiateEnd();
 
-        Assert.Equal(["first", "first", "second"], calls);
+        Assert.Equal(["end", "first", "end", "second", "end", "third", "end"], calls);
+        Assert.Equal("ef", caption.text);
     }
 
     [Fact]

@@ -52,6 +52,36 @@ public class DeferredCallTests
     }
 
     [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-1f, 1f)]
+    [InlineData(0f, 0f)]
+    [InlineData(-1f, 0f)]
+    public void Progress_loops_of_no_duration_report_zero_then_one_and_finish_at_once_at_any_time_scale(float duration, float timeScale)
+    {
+        var (test, host) = Start();
+        using var _ = test;
+        Time.TimeScale = timeScale;
+        var forms = new Func<Action<float>, Action, Routine>[]
+        {
+            (act, done) => host.CallLerp(duration, act, done),
+            (act, done) => host.CallLerpSmooth(duration, act, done),
+            (act, done) => host.CallFixedLerp(duration, act, done),
+            (act, done) => host.CallFixedLerpRealTime(duration, act, done),
+        };
+        foreach (var form in forms)
+        {
+            var values = new List<float>();
+            var finished = false;
+
+            var routine = form(values.Add, () => finished = true);
+
+            Assert.True(finished);
+            Assert.False(routine.IsRunning);
+            Assert.Equal([0f, 1f], values);
+        }
+    }
+
+    [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 1)]
     [InlineData(2, 2)]

@@ -31,7 +31,7 @@ public sealed class MMOUILoading : MMOUIBase
         var record = MMOUserData.Instance;
         mFirstLoadMark.SetActive(!record.HasFirstLoaded);
         SetFill(0f);
-        var rest = RestMin + (RestMax - RestMin) * Random.Shared.NextSingle();
+        var rest = RestMin + (RestMax - RestMin) * Chance.Shared.NextSingle();
         mTween = FillTo(rest, record.HasFirstLoaded ? LaterLoadSeconds : FirstLoadSeconds).OnComplete(() => DelInitOver?.Invoke());
     }
 

@@ -42,4 +42,37 @@ public sealed class ContentCache<T>(Func<string, string, T> build) where T : cla
             }
         }
     }
+
+    /// <summary>
+    /// Builds the missing ones on a worker, one at a time under the cache's lock, so that a <see cref="Get"/> of one
+    /// still being built waits for it rather than building it twice. One that fails is left to <see cref="Get"/>,
+    /// which reports it where it is needed.
+    /// </summary>
+    public Task PreloadInBackground(IEnumerable<string> names)
+    {
+        var known = cache.Value;
+        var root = Application.ContentRoot;
+        var wanted = names.Distinct().ToArray();
+        return Task.Run(() =>
+        {
+            foreach (var name in wanted)
+            {
+                lock (known)
+                {
+                    if (known.ContainsKey(name))
+                    {
+                        continue;
+                    }
+                    try
+                    {
+                        known[name] = build(name, root);
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Warning($"Reading {name} ahead failed ({e.Message}); it is read again when needed.");
+                    }
+                }
+            }
+        });
+    }
 }

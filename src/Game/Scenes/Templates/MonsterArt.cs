@@ -96,7 +96,7 @@ public sealed class MonsterArt
         var (bodyTexture, faceTexture) = Parts(svgText, side, prefabName);
         var figure = Centred(faceTexture == null ? bodyTexture : Over(faceTexture, bodyTexture, prefabName), pixelsPerUnit);
 
-        var outline = SvgOutline.Parse(svgText, ArtSpace.Monster);
+        var outline = MonsterOutlines.Get(prefabName);
         using var path = SvgOutline.ParseSkiaPath(svgText);
         var outlineSprite = Centred(StrokePicture(path, side, side, RasterScale, prefabName + "Outline"), pixelsPerUnit);
         var minY = outline.Points.Min(p => p.Y);

@@ -24,9 +24,11 @@ public static class MonsterTemplates
         resources.RegisterTemplate(EnemyPivotTemplate.ResourcePath, EnemyPivotTemplate.Build);
         resources.RegisterTemplate(SkillEffectTemplate.ResourcePath, SkillEffectTemplate.Build);
         resources.RegisterTemplate(ParticleEffects.ContinueEffectPath, ParticleEffects.Continue);
+        resources.RegisterTemplate(ParticleEffects.SummonEffectPath, ParticleEffects.Summon);
         resources.RegisterTemplate(BattleWidgetTemplates.HealthGaugePath, BattleWidgetTemplates.BuildHealthGauge);
         resources.RegisterTemplate(BattleWidgetTemplates.SkillAttackButtonPath, BattleWidgetTemplates.BuildSkillAttackButton);
         resources.AddProvider(new MonsterIconProvider());
+        resources.AddProvider(new MonsterOutlineProvider());
     }
 
     /// <summary>Draws every monster, icon and scenery picture now, in parallel, rather than on first use.</summary>

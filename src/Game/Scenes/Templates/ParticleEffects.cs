@@ -1,9 +1,11 @@
 namespace Sketchbeasts.Game.Scenes;
 
-/// <summary>The particle effects of the figures: the hit burst, the skill's swirl and the revival's burst.</summary>
+/// <summary>The particle effects of the figures: the hit burst, the skill's swirl, the summon's and the revival's bursts.</summary>
 public static class ParticleEffects
 {
     public const string ContinueEffectPath = "Effects/ContinueEffect";
+
+    public const string SummonEffectPath = "Effects/SummonEffect";
 
     public const string SparkPicture = "art/ui/Spark";
 
@@ -11,7 +13,7 @@ public static class ParticleEffects
 
     static readonly RunScoped<Texture> softDot = new(() => Dot(DotSize));
 
-    /// <summary>Sparks bursting from the point of impact; hidden until a hit restarts it.</summary>
+    /// <summary>Sparks bursting from the point of impact; a hit shows it again and it hides itself once its sparks are gone.</summary>
     public static Node Damage(Node parent, Vector3 position)
     {
         var node = Effect("DamageEffect", parent, position);
@@ -32,11 +34,12 @@ public static class ParticleEffects
         system.sizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.1f);
         system.colorOverLifetime = new Gradient((0f, Color.white), (0.7f, Color.white), (1f, new Color(1f, 1f, 1f, 0f)));
         AddRenderer(node, 6, Resources.Load<Texture>(SparkPicture));
+        node.AddComponent<ParticleDisabler>();
         node.SetActive(false);
         return node;
     }
 
-    /// <summary>Glowing motes rising around the figure for the length of the skill.</summary>
+    /// <summary>Glowing motes rising around the figure for the length of the skill; it hides itself once they are gone.</summary>
     public static Node Skill(Node parent, Vector3 position, float duration)
     {
         var node = Effect("SkillEffect", parent, position);
@@ -59,6 +62,7 @@ public static class ParticleEffects
         system.trails.color = new Color(1f, 1f, 1f, 0.6f);
         system.colorOverLifetime = new Gradient((0f, new Color(1f, 1f, 1f, 0f)), (0.2f, Color.white), (1f, new Color(1f, 1f, 1f, 0f)));
         AddRenderer(node, 5);
+        node.AddComponent<ParticleDisabler>();
         node.SetActive(false);
         return node;
     }
@@ -66,12 +70,11 @@ public static class ParticleEffects
     /// <summary>A ring of light for the revival; it removes itself once its particles are gone.</summary>
     public static Node Continue()
     {
-        const float Lifetime = 1.2f;
         var node = new Node("ContinueEffect");
         var system = node.AddComponent<ParticleSystem>();
         system.duration = 0.5f;
         system.loop = false;
-        system.startLifetime = new MinMaxCurve(0.6f, Lifetime);
+        system.startLifetime = new MinMaxCurve(0.6f, 1.2f);
         system.startSpeed = new MinMaxCurve(3f, 6f);
         system.startSize = new MinMaxCurve(0.4f, 0.8f);
         system.startColor = new Color(1f, 0.95f, 0.6f);
@@ -82,7 +85,46 @@ public static class ParticleEffects
         system.radius = 1f;
         system.colorOverLifetime = new Gradient((0f, Color.white), (1f, new Color(1f, 1f, 1f, 0f)));
         AddRenderer(node, 6);
-        EngineObject.Destroy(node, system.duration + Lifetime);
+        node.AddComponent<ParticleDestroyer>();
+        return node;
+    }
+
+    /// <summary>Sparks and glowing motes thrown up around the monster as it appears; they remove themselves.</summary>
+    public static Node Summon()
+    {
+        var node = new Node("SummonEffect");
+        var sparks = node.AddComponent<ParticleSystem>();
+        sparks.duration = 0.3f;
+        sparks.loop = false;
+        sparks.startLifetime = new MinMaxCurve(0.5f, 1f);
+        sparks.startSpeed = new MinMaxCurve(4f, 8f);
+        sparks.startSize = new MinMaxCurve(0.3f, 0.7f);
+        sparks.startRotation = new MinMaxCurve(0f, 180f);
+        sparks.startColor = new Color(1f, 0.95f, 0.6f);
+        sparks.startColorMax = new Color(1f, 0.7f, 0.3f);
+        sparks.gravityModifier = 0.5f;
+        sparks.rateOverTime = 0f;
+        sparks.bursts = [new ParticleBurst(0f, 24)];
+        sparks.shape = ParticleSystemShapeType.Circle;
+        sparks.radius = 1.2f;
+        sparks.sizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
+        sparks.colorOverLifetime = new Gradient((0f, Color.white), (0.6f, Color.white), (1f, new Color(1f, 1f, 1f, 0f)));
+        AddRenderer(node, 7, Resources.Load<Texture>(SparkPicture));
+
+        var motes = new Node("Motes", node).AddComponent<ParticleSystem>();
+        motes.duration = 0.8f;
+        motes.loop = false;
+        motes.startLifetime = new MinMaxCurve(0.6f, 1.1f);
+        motes.startSpeed = new MinMaxCurve(1f, 2.5f);
+        motes.startSize = new MinMaxCurve(0.3f, 0.6f);
+        motes.startColor = new Color(0.7f, 0.9f, 1f);
+        motes.gravityModifier = -0.4f;
+        motes.rateOverTime = 30f;
+        motes.shape = ParticleSystemShapeType.Circle;
+        motes.radius = 2f;
+        motes.colorOverLifetime = new Gradient((0f, new Color(1f, 1f, 1f, 0f)), (0.25f, Color.white), (1f, new Color(1f, 1f, 1f, 0f)));
+        AddRenderer(motes.Node, 6);
+        node.AddComponent<ParticleDestroyer>();
         return node;
     }
 
