@@ -6,17 +6,22 @@ namespace Sketchbeasts.Game.Tests.Screens;
 /// <summary>
 /// Tells whether a text on screen comes from the language table in the language shown: it is an entry of that
 /// language, with any "{0}" filled by a number, a path or another such text. An entry that reads the same in another
-/// language fails (a forgotten translation), unless the table marks it as the same in every language.
+/// language fails (a forgotten translation), unless the table marks it as the same in every language. The monster
+/// sheet's names, one per language, count as entries of the table.
 /// </summary>
 sealed class LanguageTableTexts
 {
     readonly List<(LanguageConfig.LanguageItem Item, Regex[] Patterns)> entries;
-    readonly IReadOnlyList<string> extraTexts;
 
-    public LanguageTableTexts(LanguageConfig table, IReadOnlyList<string>? extraTexts = null)
+    public LanguageTableTexts(LanguageConfig table, IEnumerable<DrawData> monsters)
     {
-        entries = [.. table.Items.Select(item => (item, item.LangStr.Select(Pattern).ToArray()))];
-        this.extraTexts = extraTexts ?? [];
+        var names = monsters.Select(monster => new LanguageConfig.LanguageItem
+        {
+            Key = "the name of " + monster.prefabName,
+            LangStr = [.. Enumerable.Range(0, 3).Select(monster.GetName)],
+            SameInEveryLanguage = Enumerable.Range(0, 3).Select(monster.GetName).Distinct().Count() == 1,
+        });
+        entries = [.. table.Items.Concat(names).Select(item => (item, item.LangStr.Select(Pattern).ToArray()))];
     }
 
     static Regex Pattern(string entry)
@@ -32,7 +37,7 @@ sealed class LanguageTableTexts
     public string? Check(string text, int language)
     {
         text = text.Trim();
-        if (text.Length == 0 || IsNeutral(text) || extraTexts.Contains(text))
+        if (text.Length == 0 || IsNeutral(text))
         {
             return null;
         }

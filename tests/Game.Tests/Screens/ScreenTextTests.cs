@@ -1,4 +1,5 @@
 using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Economy;
 
 namespace Sketchbeasts.Game.Tests.Screens;
 
@@ -18,7 +19,7 @@ public class ScreenTextTests
         {
             visited.Add(screen);
             var table = LanguageConfig.Instance;
-            var texts = new LanguageTableTexts(table);
+            var texts = new LanguageTableTexts(table, SpreadsheetDataManager.Instance.GetBaseDataList<DrawData>(Const.DrawDataSheet));
             foreach (var seen in ScreenTexts.Visible(tour!.Game.Runtime))
             {
                 if (ScreenTexts.Overflow(seen) is { } overflow)
