@@ -242,11 +242,9 @@ public static class DrawScene
     {
         const float HandWidth = 1.6f;
         var root = new Node("FirstStrokeGuide");
-        var trail = root.AddComponent<LineRenderer>();
-        trail.startWidth = trail.endWidth = StrokeWidth;
-        trail.startColor = trail.endColor = StrokeColor;
-        trail.numCornerVertices = 4;
-        trail.numCapVertices = 4;
+        // The line it leaves is a stroke as the player's own are drawn, just under them.
+        var trail = BuildStrokeLine().GetComponent<LineRenderer>()!;
+        trail.Node.SetParent(root);
         trail.sortingOrder = 9;
         var hand = new Node("Hand", root).AddComponent<SpriteRenderer>();
         hand.sprite = Resources.Load<Sprite>(UiKit.Ui + "TapHand");
