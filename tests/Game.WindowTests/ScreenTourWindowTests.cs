@@ -96,6 +96,13 @@ public sealed class ScreenTourWindowTests
                 new Until(() => Find<SettingsDialogManager>() != null, 30),
                 Reached("settings", () => Find<SettingsDialogManager>() != null),
                 Shot("settings"),
+                // Another language at once, then this one again.
+                new Click(() => Find<SettingsDialogManager>()!.languageButtonArray[(Index(language) + 1) % 3]),
+                new Wait(20),
+                Reached("another language", () => LanguageConfig.Instance.LangIndex == (Index(language) + 1) % 3),
+                Shot("settings-another-language"),
+                new Click(() => Find<SettingsDialogManager>()!.languageButtonArray[Index(language)]),
+                new Wait(10),
                 new Click(() => ButtonAt(Find<SettingsDialogManager>()!, "Card/CloseButton")),
                 new Until(() => Find<SettingsDialogManager>() == null, 20),
 
@@ -196,7 +203,7 @@ public sealed class ScreenTourWindowTests
         }
 
         Assert.True(ScriptError == null, ScriptError);
-        string[] expected = ["campaign loading", "campaign guide", "campaign main", "campaign help", "campaign profile", "settings", "collection", "exit question", "no-advert notice", "ink used up", "score", "attack guide",
+        string[] expected = ["campaign loading", "campaign guide", "campaign main", "campaign help", "campaign profile", "settings", "another language", "collection", "exit question", "no-advert notice", "ink used up", "score", "attack guide",
             "rating card", "victory, first stages", "fast taps", "victory with the multiplier", "rewarded video", "rewarded video, closable", "revival offer", "defeat", "interstitial"];
         Assert.Equal(expected, reached);
         foreach (var file in shots)
@@ -258,6 +265,8 @@ public sealed class ScreenTourWindowTests
         new Click(() => Screen<MMOUIMain>().mCloseBtn),
         new Until(DrawReady, 30),
     ];
+
+    static int Index(SystemLanguage language) => (int)LanguageConfig.FromSystemLanguage(language);
 
     static void Replay(int stage, int power)
     {

@@ -1,5 +1,9 @@
+using Sketchbeasts.Game.Battle;
 using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Economy;
+using Sketchbeasts.Game.Scenes;
+using Sketchbeasts.Game.Tests.Battle;
 
 namespace Sketchbeasts.Game.Tests.Screens;
 
@@ -44,5 +48,41 @@ public class ScreenTextTests
             "attack guide", "rating card", "victory, first stages", "draw, stage 4", "victory with the multiplier", "rewarded video",
             "rewarded video, closable", "revival offer", "defeat", "interstitial"],
             visited);
+    }
+
+    /// <summary>The texts one walk cannot show all of: every word of praise and every defeat tip, each in its own box.</summary>
+    [Theory]
+    [InlineData(SystemLanguage.ChineseSimplified)]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.Japanese)]
+    public void Every_word_of_praise_and_every_defeat_tip_fits_its_box(SystemLanguage language)
+    {
+        using var f = new BattleFixture(language: language);
+        var battle = f.Start(2);
+        var tip = battle.resultLose.Find("Card/Tip")!.GetComponent<UiText>()!;
+        var praise = DrawSpriteTemplate.Build("Fluffbat").GetComponent<DrawSprite>()!.praiseText!;
+        var table = LanguageConfig.Instance;
+        var problems = new List<string>();
+        foreach (var key in new[] { DefeatAdvice.TraceMoreCarefully, DefeatAdvice.UpgradePower, DefeatAdvice.UpgradeHealth })
+        {
+            tip.text = table.GetLang(key);
+            var layout = tip.GetLayout();
+            var box = tip.rectTransform.rect;
+            if (ScreenTexts.Overflow(new ScreenTexts.Seen("tip", tip.text, layout.PreferredWidth, layout.PreferredHeight, box.width, box.height, layout.LineCount)) is { } overflow)
+            {
+                problems.Add($"\"{tip.text}\" {overflow}");
+            }
+        }
+        foreach (var key in new[] { "Good!", "Great!", "Perfect!" })
+        {
+            praise.text = table.GetLang(key);
+            var layout = praise.GetLayout();
+            if (ScreenTexts.Overflow(new ScreenTexts.Seen("praise", praise.text, layout.PreferredWidth, layout.PreferredHeight, praise.size.X, praise.size.Y, layout.LineCount)) is { } overflow
+                || layout.LineCount > 1)
+            {
+                problems.Add($"\"{praise.text}\" on {layout.LineCount} lines, {layout.PreferredWidth:0.0} wide in {praise.size.X}");
+            }
+        }
+        Assert.Empty(problems);
     }
 }

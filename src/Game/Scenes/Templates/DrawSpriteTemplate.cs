@@ -61,6 +61,10 @@ public static class DrawSpriteTemplate
         var praiseText = praise.AddComponent<WorldText>();
         praiseText.size = new Vector2(6f, 1.2f);
         praiseText.fontSize = 0.9f;
+        // One line in every language: a longer word shrinks rather than wrap off the paper.
+        praiseText.enableWordWrapping = false;
+        praiseText.enableAutoSizing = true;
+        praiseText.fontSizeMin = 0.45f;
         praiseText.color = new Color(0.98f, 0.45f, 0.15f);
         praiseText.sortingOrder = 3;
         praise.SetActive(false);
