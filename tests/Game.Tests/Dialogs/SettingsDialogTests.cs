@@ -71,6 +71,24 @@ public class SettingsDialogTests
     }
 
     [Fact]
+    public void On_a_data_folder_that_takes_no_writes_the_dialog_still_closes_and_its_choices_hold_for_the_run()
+    {
+        // Nobody, root included, can create files in /proc/self.
+        using var game = new GameHost(dataPath: "/proc/self");
+        var dialog = Open(game);
+        dialog.sliderSE.value = dialog.sliderSE.maxValue * 0.5f;
+        dialog.vibrationToggle.isOn = !VibrationManager.Instance.IsEnable;
+        var vibration = dialog.vibrationToggle.isOn;
+
+        Close(game, dialog);
+
+        Assert.False(game.IsLoaded(GameScenes.SettingsDialog));
+        Assert.Equal(0.5f, SoundManager.Instance.seVolume, 4);
+        Assert.Equal(vibration, VibrationManager.Instance.IsEnable);
+        Assert.DoesNotContain(game.Lines, line => line.Contains("Back action failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Switching_vibration_on_vibrates_only_when_it_was_on_before_the_dialog_opened_and_switching_off_never_does()
     {
         using var game = new GameHost();
