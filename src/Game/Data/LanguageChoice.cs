@@ -27,5 +27,5 @@ public static class LanguageChoice
     }
 
     public static void Save(LanguageConfig.LanguageType language) =>
-        VendriStorageManager.Save(VendriStorageFilename.Settings_Data, Const.LanguageDataTypeTag, (int)language);
+        VendriStorageManager.SaveSetting(VendriStorageFilename.Settings_Data, Const.LanguageDataTypeTag, (int)language);
 }

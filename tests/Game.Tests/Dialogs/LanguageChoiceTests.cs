@@ -46,6 +46,19 @@ public class LanguageChoiceTests
         }
     }
 
+    [Fact]
+    public void On_a_data_folder_that_takes_no_writes_a_picked_language_still_applies_for_the_run()
+    {
+        // Nobody, root included, can create files in /proc/self.
+        using var game = new GameHost(dataPath: "/proc/self");
+        var draw = game.OpenDraw();
+        SettingsDialogManager.ShowDialog(ActionExtensions.EmptyAction);
+        game.Step(2);
+        game.Tap(game.Find<SettingsDialogManager>()!.languageButtonArray[0]);
+        Assert.Equal("关卡1", draw.stageText.text);
+        Assert.Equal(0, LanguageConfig.Instance.LangIndex);
+    }
+
     [Theory]
     [InlineData(null, null, SystemLanguage.ChineseSimplified, 0)]
     [InlineData(2, null, SystemLanguage.ChineseSimplified, 2)]
