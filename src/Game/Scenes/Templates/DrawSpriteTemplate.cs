@@ -18,7 +18,7 @@ public static class DrawSpriteTemplate
     const float SummonLineRight = 2.1f;
     const float SummonLineWidth = 0.07f;
     static readonly Vector2 GoalSize = new(1.5f, 0.66f);
-    const float PraiseY = -3.2f;
+    const float PraiseY = -2.75f;
 
     public static Node Build(string prefabName)
     {
@@ -60,11 +60,11 @@ public static class DrawSpriteTemplate
         var praise = new Node("Praise", root) { LocalPosition = new Vector3(0f, PraiseY, 0f) };
         var praiseText = praise.AddComponent<WorldText>();
         praiseText.size = new Vector2(6f, 1.2f);
-        praiseText.fontSize = 0.9f;
+        praiseText.fontSize = 0.7f;
         // One line in every language: a longer word shrinks rather than wrap off the paper.
         praiseText.enableWordWrapping = false;
         praiseText.enableAutoSizing = true;
-        praiseText.fontSizeMin = 0.45f;
+        praiseText.fontSizeMin = 0.4f;
         praiseText.color = new Color(0.98f, 0.45f, 0.15f);
         praiseText.sortingOrder = 3;
         praise.SetActive(false);
