@@ -68,6 +68,38 @@ public class TextLayoutTests
         Assert.DoesNotContain(LineStarts(layout), c => "、。，！？）」".Contains(c));
     }
 
+    [Theory]
+    [InlineData("/tmp/sketchbeasts-window-igbH1N/Pictures/Sketchbeasts/screenshot-0001.png")]
+    [InlineData("Saved to /tmp/sketchbeasts-window-igbH1N/Pictures/Sketchbeasts. The picture is on the clipboard.")]
+    [InlineData("保存先：/tmp/sketchbeasts-window-igbH1N/Pictures/Sketchbeasts。画像はクリップボードにあります。")]
+    public void A_word_longer_than_its_line_breaks_where_the_line_is_full(string text)
+    {
+        using var test = new TestHost();
+        var layout = Lay(text, width: 300, size: 32);
+        var lines = new List<List<LaidGlyph>>();
+        foreach (var g in layout.Glyphs)
+        {
+            if (lines.Count == 0 || g.X < lines[^1][^1].X)
+            {
+                lines.Add([]);
+            }
+            lines[^1].Add(g);
+        }
+
+        Assert.Equal(layout.LineCount, lines.Count);
+        Assert.All(layout.Glyphs, g => Assert.True(g.X >= 0 && Right(g) <= 300.5f, $"'{char.ConvertFromUtf32(g.Codepoint)}' ends at {Right(g)}"));
+        for (var i = 0; i + 1 < lines.Count; i++)
+        {
+            var (line, next) = (lines[i], lines[i + 1][0]);
+            var insideWord = line[^1].Codepoint is not ' ' && !LineBreaks.Between(line[^1].Codepoint, next.Codepoint);
+            if (insideWord)
+            {
+                Assert.True(Right(line[^1]) + next.Font.Advance(next.Codepoint) * next.Size > 300f,
+                    $"line {i + 1} ends at {Right(line[^1])} although '{char.ConvertFromUtf32(next.Codepoint)}' fits after it");
+            }
+        }
+    }
+
     [Fact]
     public void Shrinking_to_fit_keeps_one_line_down_to_the_minimum_then_wraps_at_the_largest_size_that_fits_the_height()
     {
