@@ -43,9 +43,9 @@ public class ScreenTextTests
 
         Assert.True(problems.Count == 0, $"{problems.Count} problems:\n{string.Join('\n', problems.Distinct())}");
         Assert.Equal(
-            ["campaign loading", "campaign guide", "campaign name, in the guide", "campaign main", "campaign tip", "campaign help", "campaign profile",
+            ["data folder notice", "campaign loading", "campaign guide", "campaign name, in the guide", "campaign main", "campaign tip", "campaign help", "campaign profile",
             "draw, stage 1", "settings", "monster collection", "exit question", "no-advert notice", "drawing", "ink used up", "score", "battle",
-            "attack guide", "rating card", "victory, first stages", "draw, stage 4", "victory with the multiplier", "rewarded video",
+            "attack guide", "rating card", "victory, first stages", "share notice", "draw, stage 4", "victory with the multiplier", "rewarded video",
             "rewarded video, closable", "revival offer", "defeat", "interstitial"],
             visited);
     }

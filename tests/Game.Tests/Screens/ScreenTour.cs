@@ -17,11 +17,15 @@ namespace Sketchbeasts.Game.Tests.Screens;
 sealed class ScreenTour : IDisposable
 {
     readonly Action<string> stop;
+    readonly string dataFolder = TestHost.NewDataFolder();
 
     public ScreenTour(SystemLanguage language, Action<string> stop)
     {
         this.stop = stop;
-        Game = new GameHost(language);
+        // Preferences that do not read: the game starts afresh and shows its notice about the file kept aside.
+        Directory.CreateDirectory(dataFolder);
+        File.WriteAllText(Path.Combine(dataFolder, "preferences.json"), "garbage");
+        Game = new GameHost(language, dataFolder);
         ZMBSDKSettings.Register(Game.Runtime, new ZMBSDKSettings
         {
             Layer = ZMBSDKLayerKind.Desktop,
@@ -63,6 +67,8 @@ sealed class ScreenTour : IDisposable
     public void Run()
     {
         SceneManager.LoadScene(GameSetup.StartupSceneName);
+        Until(() => Component.FindAnyObjectOfType<DataFolderNoticeManager>()?.ShownText != null, "the notice of the file kept aside");
+        Stop("data folder notice");
         TheCampaign();
         StageOne();
         StageWithTheMultiplier();
@@ -176,6 +182,10 @@ sealed class ScreenTour : IDisposable
         Stop("rating card");
         Game.PutOffRating();
         Stop("victory, first stages");
+        Game.Tap(battle.resultManager.resultRewardPanel.FindDeep(ResultShareButton.ButtonName)!.GetComponent<Button>()!);
+        SettleAdverts();
+        Until(() => Adverts.ToastText != null, "the notice of the shared picture");
+        Stop("share notice");
         Game.Tap(battle.resultManager.resultRewardNoButton);
         LeaveBattle();
     }
@@ -264,5 +274,9 @@ sealed class ScreenTour : IDisposable
         OpenedDraw();
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        Game.Dispose();
+        Directory.Delete(dataFolder, recursive: true);
+    }
 }
