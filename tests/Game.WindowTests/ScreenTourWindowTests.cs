@@ -80,6 +80,8 @@ public sealed class ScreenTourWindowTests
         });
 
         var data = Directory.CreateTempSubdirectory("sketchbeasts-tour-").FullName;
+        // Preferences that do not read: the game starts afresh and shows its notice about the file kept aside.
+        File.WriteAllText(Path.Combine(data, "preferences.json"), "garbage");
         try
         {
             Run(data, language, record =>
@@ -88,6 +90,9 @@ public sealed class ScreenTourWindowTests
                 record.powerLevel = 16;
             },
             [
+                new Until(() => Find<DataFolderNoticeManager>()?.ShownText != null, 40),
+                Reached("data folder notice", () => Find<DataFolderNoticeManager>()?.ShownText != null),
+                Shot("data-folder-notice"),
                 new Until(DrawReady, 40),
                 Shot("draw-stage-1"),
                 .. Campaign(Shot, Reached),
@@ -153,6 +158,10 @@ public sealed class ScreenTourWindowTests
                 new Until(() => !Adverts.RatingVisible, 5),
                 Reached("victory, first stages", () => InBattle(BattleState.Win)),
                 Shot("victory-first-stages"),
+                new Click(() => Battle.resultManager.resultRewardPanel.FindDeep(ResultShareButton.ButtonName)!.GetComponent<Button>()!),
+                new Until(() => Adverts.ToastText != null, 10),
+                Reached("share notice", () => Adverts.ToastText != null),
+                Shot("share-notice"),
                 new Click(() => Battle.resultManager.resultRewardNoButton),
                 new Until(DrawReady, 30),
 
@@ -203,8 +212,8 @@ public sealed class ScreenTourWindowTests
         }
 
         Assert.True(ScriptError == null, ScriptError);
-        string[] expected = ["campaign loading", "campaign guide", "campaign main", "campaign help", "campaign profile", "settings", "another language", "collection", "exit question", "no-advert notice", "ink used up", "score", "attack guide",
-            "rating card", "victory, first stages", "fast taps", "victory with the multiplier", "rewarded video", "rewarded video, closable", "revival offer", "defeat", "interstitial"];
+        string[] expected = ["data folder notice", "campaign loading", "campaign guide", "campaign main", "campaign help", "campaign profile", "settings", "another language", "collection", "exit question", "no-advert notice", "ink used up", "score", "attack guide",
+            "rating card", "victory, first stages", "share notice", "fast taps", "victory with the multiplier", "rewarded video", "rewarded video, closable", "revival offer", "defeat", "interstitial"];
         Assert.Equal(expected, reached);
         foreach (var file in shots)
         {
