@@ -62,7 +62,7 @@ public static class BattleScene
         damageFlash.Node.SetActive(false);
 
         UiKit.Picture("StageRibbon", canvas, "Ribbon", new Vector2(-190, 850), new Vector2(560, 175));
-        var stageText = UiKit.Label("StageText", canvas, new Vector2(-190, 862), new Vector2(460, 100), "", 64, Color.white);
+        var stageText = UiKit.Label("StageText", canvas, new Vector2(-190, 862), new Vector2(UiKit.RibbonFace(560), 100), "", 64, Color.white);
         var wallet = BuildWallet(canvas, canvasRect);
 
         var playerGauge = HealthGaugeAt(canvas, "PlayerHealth", new Vector2(-250, 420), PlayerBarColor);

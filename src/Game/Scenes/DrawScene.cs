@@ -84,7 +84,7 @@ public static class DrawScene
         var wallet = BuildWallet(canvas, canvasRect);
 
         UiKit.Picture("StageRibbon", canvas, "Ribbon", new Vector2(0, 690), new Vector2(620, 194));
-        var stageText = UiKit.Label("StageText", canvas, new Vector2(0, 702), new Vector2(520, 110), "", 70, Color.white);
+        var stageText = UiKit.Label("StageText", canvas, new Vector2(0, 702), new Vector2(UiKit.RibbonFace(620), 110), "", 70, Color.white);
         var targetPill = Pill("TargetPill", canvas, "ButtonOrange", new Vector2(0, 575), new Vector2(250, 88));
         UiKit.Picture("TargetStar", targetPill.Node, "SkillStar", new Vector2(-80, 4), new Vector2(64, 64));
         var targetText = UiKit.Label("TargetAccuracyText", targetPill.Node, new Vector2(26, 6), new Vector2(170, 70), "", 50, Color.white);
