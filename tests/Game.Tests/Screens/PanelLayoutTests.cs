@@ -32,6 +32,17 @@ public class PanelLayoutTests
     static bool Inside(Rect inner, Rect outer) =>
         inner.xMin >= outer.xMin && inner.xMax <= outer.xMax && inner.yMin >= outer.yMin && inner.yMax <= outer.yMax;
 
+    /// <summary>The stage won with one tap, its victory panel settled.</summary>
+    static ResultManager Won(BattleFixture f, int stage)
+    {
+        var battle = f.Start(stage);
+        battle.playerPower = 100000;
+        f.Tap(battle.attackButton);
+        f.Until(() => battle.resultManager.resultRewardPanel.ActiveSelf, 10f);
+        f.Host.StepSeconds(1f);
+        return battle.resultManager;
+    }
+
     [Theory]
     [InlineData(SystemLanguage.ChineseSimplified)]
     [InlineData(SystemLanguage.English)]
@@ -65,12 +76,7 @@ public class PanelLayoutTests
     public void On_the_victory_panel_with_the_multiplier_the_plain_gems_keep_clear_of_their_button_and_the_needle_never_hides_a_band_s_figure(SystemLanguage language)
     {
         using var f = new BattleFixture(language: language);
-        var battle = f.Start(4);
-        battle.playerPower = 100000;
-        f.Tap(battle.attackButton);
-        f.Until(() => battle.resultManager.resultRewardPanel.ActiveSelf, 10f);
-        f.Host.StepSeconds(1f);
-        var result = battle.resultManager;
+        var result = Won(f, 4);
         var card = ScreenRect(result.resultRewardPanel.Find("Card")!.GetComponent<RectTransform>()!);
 
         var gems = Letters(result.resultGemContinueText);
@@ -100,12 +106,7 @@ public class PanelLayoutTests
     public void Where_only_the_plain_reward_is_offered_its_gems_are_shown_once()
     {
         using var f = new BattleFixture();
-        var battle = f.Start(2);
-        battle.playerPower = 100000;
-        f.Tap(battle.attackButton);
-        f.Until(() => battle.resultManager.resultRewardPanel.ActiveSelf, 10f);
-        f.Host.StepSeconds(1f);
-        var result = battle.resultManager;
+        var result = Won(f, 2);
 
         Assert.True(result.resultGemAdRewardText.Node.ActiveInHierarchy);
         Assert.False(result.resultGemContinueText.Node.ActiveInHierarchy);
