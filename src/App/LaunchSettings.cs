@@ -45,6 +45,7 @@ public sealed class LaunchSettings
         AdReadyRate = AdReadyRate,
         Mute = Mute,
         NtpServers = NtpServers,
+        Language = Language,
         Campaign = Campaign,
     };
 }
