@@ -48,6 +48,7 @@ public sealed class LaunchSettings
         AdReadyRate = AdReadyRate,
         Mute = Mute,
         NtpServers = NtpServers,
+        Language = Language,
         Campaign = Campaign,
     };
 }

@@ -21,6 +21,9 @@ public sealed class GameOptions
 
     public IReadOnlyList<string> NtpServers { get; init; } = [];
 
+    /// <summary>The language the command line asked for: it wins over the one stored in the settings for this run.</summary>
+    public SystemLanguage? Language { get; init; }
+
     /// <summary>Opens the way into the reward campaign: the draw scene's campaign button.</summary>
     public bool Campaign { get; init; }
 }

@@ -16,6 +16,7 @@ public static class GameSetup
     {
         options ??= new GameOptions();
         NtpSettings.Use(options.NtpServers);
+        LanguageChoice.Forced = options.Language is { } language ? LanguageConfig.FromSystemLanguage(language) : null;
         SdkSetup.Register(runtime, SdkSettings(runtime, options));
         DataRegistration.Register(runtime, options.CipherKey);
         SoundResources.Register(runtime);
@@ -24,7 +25,6 @@ public static class GameSetup
         MonsterTemplates.Register(runtime);
         DrawSceneSetup.Register(runtime);
         BattleScene.Register(runtime);
-        HomeScene.Register(runtime);
         ShowcaseScene.Register(runtime);
         FrameLoadScene.Register(runtime);
         ScoringBenchScene.Register(runtime);

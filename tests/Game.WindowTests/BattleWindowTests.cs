@@ -3,6 +3,7 @@ using Sketchbeasts.Game.Data;
 using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Flow;
 using Sketchbeasts.Game.Scenes;
+using Sketchbeasts.Game.Sdk;
 using static Sketchbeasts.Game.WindowTests.DrawSceneWindow;
 
 namespace Sketchbeasts.Game.WindowTests;
@@ -73,6 +74,10 @@ public sealed class BattleWindowTests
             // A last blow if the skill left the enemy standing; after a win the panel's veil takes the tap.
             attack,
             new Until(() => InBattle(BattleState.Win) && Battle.resultManager.resultRewardPanel.ActiveSelf, 40),
+            // The first win asks for a rating; the player puts it off.
+            new Until(() => ZMBDesktopAdOverlay.Instance.RatingVisible, 5),
+            new Click(() => ZMBDesktopAdOverlay.Instance.Node.GetComponentInChildren<ZMBDesktopRatingView>(true)!.Later),
+            new Until(() => !ZMBDesktopAdOverlay.Instance.RatingVisible, 5),
             new Screenshot(result),
             new Click(() => Battle.resultManager.resultRewardPanel.FindDeep(ResultShareButton.ButtonName)!.GetComponent<Button>()!),
             new Until(Kept, 10),

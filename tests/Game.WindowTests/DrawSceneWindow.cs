@@ -72,6 +72,12 @@ static class DrawSceneWindow
     /// <summary>Presses one key by its X name ("Return", "BackSpace").</summary>
     public sealed record Key(string Name) : Step;
 
+    /// <summary>
+    /// Presses the key until what it should do has happened, a second apart, a few times at most: a key that reaches the
+    /// window while the X server moves the focus is lost.
+    /// </summary>
+    public sealed record KeyUntil(string Name, Func<bool> Done, int Tries = 5) : Step;
+
     /// <summary>Saves the frame as it is drawn.</summary>
     public sealed record Screenshot(string File) : Step;
 
@@ -91,8 +97,10 @@ static class DrawSceneWindow
 
     /// <summary>Runs the script in a window, then quits, and returns the frame times.</summary>
     public static FrameStatistics Run(string dataPath, SystemLanguage language, Action<GameData> seed, IReadOnlyList<Step> script, ICommandRunner? runner = null,
-        bool campaign = false, string startScene = nameof(GameScenes.Draw), int maxFrames = 3600)
+        bool campaign = false, string startScene = nameof(GameScenes.Draw), (int Width, int Height)? size = null, int quitAfterFrames = 3600)
     {
+        windowSize = size ?? (Width, Height);
+        ScriptError = null;
         var options = new HostOptions
         {
             DataPath = dataPath,
@@ -110,11 +118,16 @@ static class DrawSceneWindow
             StartScene = startScene,
         };
         // Full scale whatever the shared machine's frame rate, so the screenshots are alike from run to run.
-        var window = new WindowOptions { Size = (Width, Height), QuitAfterFrames = maxFrames, Title = Title, RenderScale = 1f };
+        var window = new WindowOptions { Size = windowSize, QuitAfterFrames = quitAfterFrames, Title = Title, RenderScale = 1f };
         using var host = new RaylibHost(options, window);
         host.Run();
         return host.Statistics;
     }
+
+    static (int Width, int Height) windowSize = (Width, Height);
+
+    /// <summary>Why the last run's script stopped before its end; null when it ran through.</summary>
+    public static string? ScriptError { get; private set; }
 
     /// <summary>
     /// Plays the script, a step at a time. The xdotool calls run in order on a thread of their own, so frames do not
@@ -181,8 +194,14 @@ static class DrawSceneWindow
             }
         }
 
-        static string[] At(Vector2 screen, params string[] then) =>
-            [((int)screen.X).ToString(CultureInfo.InvariantCulture), ((int)(Height - screen.Y)).ToString(CultureInfo.InvariantCulture), .. then];
+        /// <summary>The game's screen point (from the bottom-left of its letterboxed view) as the window's pixel.</summary>
+        static string[] At(Vector2 screen, params string[] then)
+        {
+            var view = WindowOptions.Letterbox(windowSize.Width, windowSize.Height);
+            var x = (int)(view.x + screen.X);
+            var y = (int)(windowSize.Height - view.y - screen.Y);
+            return [x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), .. then];
+        }
 
         // Runs after the frame is drawn and before it is shown.
         void SaveShot()
@@ -217,7 +236,19 @@ static class DrawSceneWindow
                 }
                 return;
             }
-            if (!Advance(script[index]))
+            bool done;
+            try
+            {
+                done = Advance(script[index]);
+            }
+            catch (Exception e)
+            {
+                // A step that cannot be taken ends the run at once; the test reports it.
+                ScriptError = $"step {index} ({script[index]}): {e.Message}";
+                Application.Quit();
+                return;
+            }
+            if (!done)
             {
                 return;
             }
@@ -311,6 +342,17 @@ static class DrawSceneWindow
                     return SendAndWait(["type", type.Text]);
                 case Key key:
                     return SendAndWait(["key", key.Name]);
+                case KeyUntil key:
+                    if (key.Done() || waited > key.Tries * 60)
+                    {
+                        return true;
+                    }
+                    if (waited % 60 == 0 && Idle)
+                    {
+                        Send(["key", key.Name]);
+                    }
+                    waited++;
+                    return false;
                 case Screenshot shot:
                     shotFile = shot.File;
                     return true;

@@ -62,7 +62,7 @@ public sealed class PlayedStagesWindowTests(ITestOutputHelper output)
                 ZMBSDKManager.Instance.IsNoAllAD = true;
                 record.powerLevel = 40;
                 record.healthLevel = 40;
-            }, script, maxFrames: 60 * 240);
+            }, script, quitAfterFrames: 60 * 240);
         }
         finally
         {

@@ -96,6 +96,14 @@ def hand():
                f'<path d="M80 30 L60 14 M140 14 L156 0 M70 60 L44 60" stroke="#ffffff" stroke-width="10" stroke-linecap="round"/>')
 
 
+def close():
+    cross = "M88 84 L168 164 M168 84 L88 164"
+    return doc(256, 256, f'<circle cx="128" cy="136" r="104" fill="#d9701f" {S}/><circle cx="128" cy="124" r="104" fill="#ffa83a" {S}/>'
+               f'<ellipse cx="96" cy="66" rx="34" ry="16" transform="rotate(-25 96 66)" {HI}/>'
+               f'<path d="{cross}" fill="none" stroke="{INK}" stroke-width="44" stroke-linecap="round"/>'
+               f'<path d="{cross}" fill="none" stroke="#ffffff" stroke-width="24" stroke-linecap="round"/>')
+
+
 def ribbon():
     return doc(640, 200, f'<path d="M20 70 L120 70 L120 170 L20 170 L56 120 Z" fill="#c8362c" {S}/><path d="M620 70 L520 70 L520 170 L620 170 L584 120 Z" fill="#c8362c" {S}/>'
                f'<path d="M90 30 Q320 0 550 30 L550 140 Q320 110 90 140 Z" fill="#ff5a4a" {S}/><path d="M110 44 Q320 18 530 44 L530 62 Q320 36 110 62 Z" {HI}/>')
@@ -113,9 +121,10 @@ def gauge_fill():
 ITEMS = {
     "Coin": coin, "Gem": gem, "SettingsGear": gear, "CollectionBook": book, "Panel": panel, "InkBottle": ink,
     "Heart": heart, "Sword": sword, "SkillStar": star, "AdVideo": video, "Padlock": padlock, "TapHand": hand,
-    "Ribbon": ribbon, "GaugeFrame": gauge_frame, "GaugeFill": gauge_fill,
+    "Ribbon": ribbon, "GaugeFrame": gauge_frame, "GaugeFill": gauge_fill, "Close": close,
     "ButtonGreen": lambda: button("g", "#5fd65a", "#2f9a3a"), "ButtonOrange": lambda: button("o", "#ffa83a", "#d9701f"),
     "ButtonBlue": lambda: button("b", "#4fa8ff", "#2f6fd0"), "ButtonGrey": lambda: button("k", "#c2c8d2", "#8a92a0"),
+    "ButtonRed": lambda: button("r", "#f0525a", "#b8343a"),
 }
 
 

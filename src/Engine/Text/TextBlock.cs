@@ -47,17 +47,22 @@ public sealed class TextBlock
 
     public float lineSpacing = 1f;
 
+    /// <summary>Shrinks the text, then wraps it, so that it fits its area; never below <see cref="fontSizeMin"/> on one line.</summary>
+    public bool enableAutoSizing;
+
+    public float fontSizeMin;
+
     public TextLayout Layout(Runtime runtime, Vector2 area, Color color)
     {
         var fonts = FontLibrary.Of(runtime);
-        var style = new TextStyle(font ?? fonts.Default, fontSize, color, alignment, enableWordWrapping, richText, lineSpacing, area.X, area.Y);
+        var style = new TextStyle(font ?? fonts.Default, fontSize, color, alignment, enableWordWrapping, richText, lineSpacing, area.X, area.Y, enableAutoSizing ? fontSizeMin : 0f);
         if (showsComposed)
         {
             layout.Update(fonts, ComposedText, composedVersion, composed.AsSpan(0, composedLength), style);
         }
         else
         {
-            layout.Update(fonts, text, style);
+            layout.Update(fonts, text ?? "", style);
         }
         return layout;
     }

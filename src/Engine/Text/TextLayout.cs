@@ -26,7 +26,11 @@ public struct LaidGlyph
     public Color Color;
 }
 
-/// <summary>What a text looks like: everything the layout depends on.</summary>
+/// <summary>
+/// What a text looks like: everything the layout depends on. A <paramref name="MinSize"/> above 0 fits the text to
+/// its area: a one-line text shrinks down to that size, and when even that is too wide it wraps; a wrapping text wraps
+/// at the largest size whose lines fit the area's height.
+/// </summary>
 public record struct TextStyle(
     FontAsset Font,
     float Size,
@@ -36,12 +40,13 @@ public record struct TextStyle(
     bool RichText,
     float LineSpacing,
     float Width,
-    float Height);
+    float Height,
+    float MinSize = 0f);
 
 /// <summary>
 /// Lays a text out in an area: rich-text tags (size, colour; bold and italic are accepted and ignored),
-/// line breaks, word wrapping (breaking inside words that do not fit, as CJK texts need) and alignment.
-/// The result is kept until the text or its style changes.
+/// line breaks, word wrapping (between words, between the characters of Chinese and Japanese, and inside words that
+/// do not fit), shrinking to fit, and alignment. The result is kept until the text or its style changes.
 /// </summary>
 public sealed class TextLayout
 {
@@ -62,6 +67,9 @@ public sealed class TextLayout
 
     public int LineCount => lines.Count;
 
+    /// <summary>The size the text was laid out at: the style's own, or smaller where it was shrunk to fit.</summary>
+    public float FittedSize { get; private set; }
+
     /// <summary>Lays the text out unless it already is, with this style.</summary>
     public void Update(FontLibrary fonts, string text, in TextStyle style) => Update(fonts, text, 0, text, style);
 
@@ -79,35 +87,108 @@ public sealed class TextLayout
         laidNumber = number;
         laidStyle = style;
         library = fonts;
-        Layout(fonts, characters, style);
+        if (style.MinSize > 0f && style.Width > 0f && style.Size > 0f)
+        {
+            Fit(fonts, characters, style);
+        }
+        else
+        {
+            Layout(fonts, characters, style, 1f);
+        }
     }
 
-    void Layout(FontLibrary fonts, ReadOnlySpan<char> text, in TextStyle style)
+    void Fit(FontLibrary fonts, ReadOnlySpan<char> text, in TextStyle style)
+    {
+        var minScale = MathF.Min(1f, style.MinSize / style.Size);
+        // A text meant to wrap keeps its size as long as its lines fit; one meant for one line shrinks first.
+        if (style.Wrap)
+        {
+            FitWrapped(fonts, text, style, minScale, 1f);
+            return;
+        }
+        var oneLine = style;
+        Layout(fonts, text, oneLine, 1f);
+        if (PreferredWidth <= style.Width)
+        {
+            return;
+        }
+        // Widths grow with the size, so the ratio lands close; a few steps down take up the rounding.
+        var scale = MathF.Min(1f, style.Width / PreferredWidth);
+        for (var step = 0; scale >= minScale && step < 8; step++)
+        {
+            Layout(fonts, text, oneLine, scale);
+            if (PreferredWidth <= style.Width)
+            {
+                return;
+            }
+            scale *= 0.98f;
+        }
+        FitWrapped(fonts, text, style with { Wrap = true }, minScale, minScale);
+    }
+
+    /// <summary>
+    /// The largest size at which the wrapped text fits the area's height, down to half the minimum; in an area without
+    /// a height, the size <paramref name="unboundedScale"/>.
+    /// </summary>
+    void FitWrapped(FontLibrary fonts, ReadOnlySpan<char> text, in TextStyle wrapped, float minScale, float unboundedScale)
+    {
+        if (wrapped.Height <= 0f)
+        {
+            Layout(fonts, text, wrapped, unboundedScale);
+            return;
+        }
+        var low = minScale / 2f;
+        var high = 1f;
+        Layout(fonts, text, wrapped, high);
+        if (PreferredHeight <= wrapped.Height)
+        {
+            return;
+        }
+        for (var step = 0; step < 10; step++)
+        {
+            var middle = (low + high) / 2f;
+            Layout(fonts, text, wrapped, middle);
+            if (PreferredHeight <= wrapped.Height)
+            {
+                low = middle;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+        Layout(fonts, text, wrapped, low);
+    }
+
+    void Layout(FontLibrary fonts, ReadOnlySpan<char> text, in TextStyle style, float scale)
     {
         glyphs.Clear();
         lines.Clear();
         sizeStack.Clear();
         colorStack.Clear();
-        var size = style.Size;
+        FittedSize = style.Size * scale;
+        var size = FittedSize;
         var color = style.Color;
         var lineStart = 0;
         var x = 0f;
-        var lastBreak = -1;
+        var nextLineStart = -1;
+        var previous = 0;
         var maxWidth = 0f;
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
-            if (c == '<' && style.RichText && TryTag(text, i, style, ref size, ref color, out var end))
+            if (c == '<' && style.RichText && TryTag(text, i, style, scale, ref size, ref color, out var end))
             {
                 i = end;
                 continue;
             }
             if (c == '\n')
             {
-                maxWidth = MathF.Max(maxWidth, EndLine(lineStart, x, style));
+                maxWidth = MathF.Max(maxWidth, EndLine(lineStart, x, style, scale));
                 lineStart = glyphs.Count;
                 x = 0;
-                lastBreak = -1;
+                nextLineStart = -1;
+                previous = 0;
                 continue;
             }
             if (c == '\r')
@@ -122,14 +203,13 @@ public sealed class TextLayout
             }
             var (font, drawn) = fonts.Resolve(style.Font, cp);
             var advance = font.Advance(drawn) * size;
+            var breaksHere = glyphs.Count > lineStart && LineBreaks.Between(previous, cp);
             if (style.Wrap && style.Width > 0 && x + advance > style.Width && glyphs.Count > lineStart && cp != ' ')
             {
-                var breakAt = lastBreak >= lineStart ? lastBreak + 1 : glyphs.Count;
-                var carried = glyphs.Count - breakAt;
-                var lineWidth = carried > 0 ? glyphs[breakAt].X : x;
-                maxWidth = MathF.Max(maxWidth, EndLine(lineStart, TrimmedWidth(lineStart, breakAt, lineWidth), style, breakAt));
-                // Nothing carried (a text without spaces breaks inside it): the next line starts at its left edge.
-                var shift = carried > 0 ? glyphs[breakAt].X : x;
+                // The latest place a line may end; inside a word only when the word alone is wider than the area.
+                var breakAt = breaksHere ? glyphs.Count : nextLineStart > lineStart ? nextLineStart : glyphs.Count;
+                var shift = breakAt < glyphs.Count ? glyphs[breakAt].X : x;
+                maxWidth = MathF.Max(maxWidth, EndLine(lineStart, TrimmedWidth(lineStart, breakAt, shift), style, scale, breakAt));
                 for (var g = breakAt; g < glyphs.Count; g++)
                 {
                     var moved = glyphs[g];
@@ -138,16 +218,21 @@ public sealed class TextLayout
                 }
                 lineStart = breakAt;
                 x -= shift;
-                lastBreak = -1;
+                nextLineStart = -1;
+            }
+            else if (breaksHere)
+            {
+                nextLineStart = glyphs.Count;
             }
             glyphs.Add(new LaidGlyph { Codepoint = drawn, Font = font, X = x, Size = size, Color = color });
             if (cp == ' ' || cp == 0x3000)
             {
-                lastBreak = glyphs.Count - 1;
+                nextLineStart = glyphs.Count;
             }
+            previous = cp;
             x += advance;
         }
-        maxWidth = MathF.Max(maxWidth, EndLine(lineStart, x, style));
+        maxWidth = MathF.Max(maxWidth, EndLine(lineStart, x, style, scale));
         Place(style, maxWidth);
     }
 
@@ -161,7 +246,7 @@ public sealed class TextLayout
         return width;
     }
 
-    float EndLine(int start, float width, in TextStyle style, int end = -1)
+    float EndLine(int start, float width, in TextStyle style, float scale, int end = -1)
     {
         end = end < 0 ? glyphs.Count : end;
         var tallest = 0f;
@@ -173,8 +258,8 @@ public sealed class TextLayout
         }
         if (end == start)
         {
-            tallest = style.Size * style.Font.LineHeight;
-            ascent = style.Size * style.Font.Ascent;
+            tallest = style.Size * scale * style.Font.LineHeight;
+            ascent = style.Size * scale * style.Font.Ascent;
         }
         lines.Add((start, end, width, tallest * style.LineSpacing, ascent));
         return width;
@@ -219,7 +304,7 @@ public sealed class TextLayout
         _ => (1f, 1f),
     };
 
-    bool TryTag(ReadOnlySpan<char> text, int start, in TextStyle style, ref float size, ref Color color, out int end)
+    bool TryTag(ReadOnlySpan<char> text, int start, in TextStyle style, float scale, ref float size, ref Color color, out int end)
     {
         end = text[(start + 1)..].IndexOf('>');
         if (end < 0)
@@ -230,7 +315,7 @@ public sealed class TextLayout
         var tag = text.Slice(start + 1, end - start - 1);
         if (tag.StartsWith("size=", StringComparison.OrdinalIgnoreCase))
         {
-            if (!TryParseSize(tag[5..], style.Size, size, out var newSize))
+            if (!TryParseSize(tag[5..], style.Size * scale, scale, size, out var newSize))
             {
                 return false;
             }
@@ -240,7 +325,7 @@ public sealed class TextLayout
         }
         if (tag.Equals("/size", StringComparison.OrdinalIgnoreCase))
         {
-            size = Pop(sizeStack, style.Size);
+            size = Pop(sizeStack, style.Size * scale);
             return true;
         }
         if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
@@ -273,7 +358,8 @@ public sealed class TextLayout
         return value;
     }
 
-    static bool TryParseSize(ReadOnlySpan<char> value, float baseSize, float current, out float size)
+    /// <summary>A size tag's size: a share of the base size, a step from it, or a size of its own (shrunk with the text).</summary>
+    static bool TryParseSize(ReadOnlySpan<char> value, float baseSize, float scale, float current, out float size)
     {
         value = value.Trim('"');
         var percent = value.EndsWith("%");
@@ -291,7 +377,7 @@ public sealed class TextLayout
             size = current;
             return false;
         }
-        size = percent ? baseSize * number / 100f : relative ? baseSize + number : number;
+        size = percent ? baseSize * number / 100f : relative ? baseSize + number * scale : number * scale;
         return true;
     }
 

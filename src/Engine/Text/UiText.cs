@@ -51,6 +51,18 @@ public class UiText : Graphic
         set => block.richText = value;
     }
 
+    public bool enableAutoSizing
+    {
+        get => block.enableAutoSizing;
+        set => block.enableAutoSizing = value;
+    }
+
+    public float fontSizeMin
+    {
+        get => block.fontSizeMin;
+        set => block.fontSizeMin = value;
+    }
+
     public float lineSpacing
     {
         get => block.lineSpacing;
@@ -125,6 +137,18 @@ public class WorldText : Renderer
     {
         get => block.richText;
         set => block.richText = value;
+    }
+
+    public bool enableAutoSizing
+    {
+        get => block.enableAutoSizing;
+        set => block.enableAutoSizing = value;
+    }
+
+    public float fontSizeMin
+    {
+        get => block.fontSizeMin;
+        set => block.fontSizeMin = value;
     }
 
     protected override Material DefaultMaterial => GraphicsSystem.Of(Node.Runtime).TextMaterial;

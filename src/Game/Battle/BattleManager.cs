@@ -127,9 +127,7 @@ public sealed class BattleManager : SceneSingleton<BattleManager>, IBattleView
 
         var gameData = GameDataManager.GameData;
         var stage = gameData.stage;
-        var language = LanguageConfig.Instance;
-        stageText.text = string.Format(CultureInfo.InvariantCulture, language.LangIndex == 0 ? "关卡{0}" : "Stage{0}", stage);
-        stageText.font = language.TMPFont;
+        LangText.Show(stageText, Const.StageTextKey, stage);
 
         battleData = LocalCacheManager.Exists(Const.BattleDataTag)
             ? LocalCacheManager.Load<BattleData>(Const.BattleDataTag)

@@ -3,8 +3,8 @@ using System.Text.Json.Serialization;
 namespace Sketchbeasts.Game.Data;
 
 /// <summary>
-/// The translation table and the fonts per language. The language follows the system language on every
-/// call, unless the debug switch fixes it.
+/// The translation table and the fonts per language. The language is the one the player picked (or the command line
+/// fixed for the run); without one it follows the system language on every call. The debug switch wins over both.
 /// </summary>
 public sealed class LanguageConfig : ConfigBase<LanguageConfig>, IJsonOnDeserialized
 {
@@ -21,6 +21,9 @@ public sealed class LanguageConfig : ConfigBase<LanguageConfig>, IJsonOnDeserial
     {
         public string Key = "";
         public string[] LangStr = [];
+
+        /// <summary>The entry reads alike in every language on purpose (a figure's form, a name, "OK").</summary>
+        public bool SameInEveryLanguage;
     }
 
     public bool IsDebug;
@@ -29,7 +32,40 @@ public sealed class LanguageConfig : ConfigBase<LanguageConfig>, IJsonOnDeserial
     public List<string> TextFontNames = [];
     public List<LanguageItem> Items = [];
 
-    public int LangIndex => IsDebug ? (int)DebugLang : (int)FromSystemLanguage(Application.SystemLanguage);
+    LanguageType? selected;
+    bool selectionRead;
+
+    /// <summary>Raised when the player picks another language, so shown texts can follow at once.</summary>
+    public event Action? LanguageChanged;
+
+    public int LangIndex => IsDebug ? (int)DebugLang : (int)(SelectedLanguage ?? FromSystemLanguage(Application.SystemLanguage));
+
+    /// <summary>The picked language: the run's fixed one, else the stored choice; null follows the system.</summary>
+    public LanguageType? SelectedLanguage
+    {
+        get
+        {
+            if (!selectionRead)
+            {
+                selected = LanguageChoice.Forced ?? LanguageChoice.Stored;
+                selectionRead = true;
+            }
+            return selected;
+        }
+    }
+
+    /// <summary>Switches to the language at once and stores it for later runs.</summary>
+    public void SaveLanguage(LanguageType language)
+    {
+        LanguageChoice.Save(language);
+        var changed = LangIndex != (int)language;
+        selected = language;
+        selectionRead = true;
+        if (changed)
+        {
+            LanguageChanged?.Invoke();
+        }
+    }
 
     public static LanguageType FromSystemLanguage(SystemLanguage language) => language switch
     {

@@ -67,6 +67,22 @@ public static class VendriStorageManager
     public static void Save<T>(VendriStorageFilename filename, string tag, T value) =>
         SaveList(filename, SaveDataSet(filename, tag, value));
 
+    /// <summary>
+    /// Saves a setting that the run keeps in memory anyway: a folder that takes no writes (the player has been told)
+    /// costs the setting its next run, never the screen that changed it.
+    /// </summary>
+    public static void SaveSetting<T>(VendriStorageFilename filename, string tag, T value)
+    {
+        try
+        {
+            Save(filename, tag, value);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Saving {tag} to {filename} failed: {e.Message}");
+        }
+    }
+
     /// <summary>The tag's value; the tag must exist.</summary>
     public static T Load<T>(VendriStorageFilename filename, string tag)
     {

@@ -76,7 +76,7 @@ public sealed class ResolutionAdjustment : Component
         {
             ChangeResolution(StepRate);
             var rate = VendriStorageManager.LoadOrDefault(VendriStorageFilename.Settings_Data, SavedRateTag, 1f);
-            VendriStorageManager.Save(VendriStorageFilename.Settings_Data, SavedRateTag, rate * StepRate);
+            VendriStorageManager.SaveSetting(VendriStorageFilename.Settings_Data, SavedRateTag, rate * StepRate);
             // The resolution now stands at the stored rate; applying it again in this run would lower it twice.
             isLoadedRate = true;
         }

@@ -16,9 +16,9 @@ public static class SoundSettings
 
     public static float LoadVolume(SoundType channel, float defaultValue) => Load(VolumeTag(channel), defaultValue);
 
-    public static void SaveEnabled(SoundType channel, bool enabled) => VendriStorageManager.Save(File, EnabledTag(channel), enabled);
+    public static void SaveEnabled(SoundType channel, bool enabled) => VendriStorageManager.SaveSetting(File, EnabledTag(channel), enabled);
 
-    public static void SaveVolume(SoundType channel, float volume) => VendriStorageManager.Save(File, VolumeTag(channel), volume);
+    public static void SaveVolume(SoundType channel, float volume) => VendriStorageManager.SaveSetting(File, VolumeTag(channel), volume);
 
     static T Load<T>(string tag, T defaultValue)
     {

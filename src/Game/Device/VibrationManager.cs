@@ -22,7 +22,7 @@ public sealed class VibrationManager : SceneSingleton<VibrationManager>
 
     public void SaveEnable(bool enable)
     {
-        VendriStorageManager.Save(VendriStorageFilename.Settings_Data, Const.VibrationTag, enable);
+        VendriStorageManager.SaveSetting(VendriStorageFilename.Settings_Data, Const.VibrationTag, enable);
         isEnable = enable;
     }
 

@@ -65,9 +65,8 @@ public sealed partial class DrawManager
         redrawButton.interactable = false;
         summonButton.interactable = false;
 
-        var language = LanguageConfig.Instance;
-        stageText.text = string.Format(CultureInfo.InvariantCulture, language.LangIndex == 0 ? "关卡{0}" : "Level{0}", gameData.stage);
-        stageText.font = language.TMPFont;
+        // One word for stages in each language, on this screen and in the battle.
+        LangText.Show(stageText, Const.StageTextKey, gameData.stage);
 
         stageData = GetStageData(gameData.stage);
         targetAccuracyText.text = string.Format(CultureInfo.InvariantCulture, "{0}%", stageData.targetAccuracy);
@@ -146,7 +145,11 @@ public sealed partial class DrawManager
         summonedDrawData = summoned;
         var sdk = ZMBSDKManager.Instance;
         sdk.LogEvent(eventName, "get_point", accuracy.ToString(CultureInfo.InvariantCulture), "stage_level", stageData.stage.ToString(CultureInfo.InvariantCulture));
-        drawSprite.ShowPercentage(accuracy, ScoreAnimationDuration, () => this.CallWaitForSeconds(summonDelay, ShowSummonedMonster));
+        drawSprite.ShowPercentage(accuracy, ScoreAnimationDuration, () =>
+        {
+            drawSprite.ShowPraise(SummonPraise.For(accuracy, stageData.targetAccuracy) is { } praise ? LanguageConfig.Instance.GetLang(praise) : null);
+            this.CallWaitForSeconds(summonDelay, ShowSummonedMonster);
+        });
         sdk.LogEvent("click_summon");
     }
 

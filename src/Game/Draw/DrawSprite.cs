@@ -20,6 +20,12 @@ public sealed class DrawSprite : Component
     public WorldLabelWithCountUpInt? text;
     public Node? summonLine;
 
+    /// <summary>The target's figure at the end of the line, so the line reads as the goal.</summary>
+    public WorldText? summonLineText;
+
+    /// <summary>A word about the tracing, shown when the score has counted up.</summary>
+    public WorldText? praiseText;
+
     /// <summary>Places the target line between the outline's lowest and highest points.</summary>
     public void Initialize(int summonPercent)
     {
@@ -37,6 +43,24 @@ public sealed class DrawSprite : Component
         var position = summonLine.LocalPosition;
         position.Y = minY + (maxY - minY) * Mathf.Clamp01(summonPercent / 100f);
         summonLine.LocalPosition = position;
+        if (summonLineText != null)
+        {
+            summonLineText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, PercentFormat, summonPercent);
+        }
+    }
+
+    /// <summary>Pops the word in under the score; nothing for no word.</summary>
+    public void ShowPraise(string? text)
+    {
+        if (praiseText == null || string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+        praiseText.text = text;
+        var node = praiseText.Node;
+        node.SetActive(true);
+        node.LocalScale = new Vector3(0.4f);
+        node.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
     }
 
     /// <summary>Fills the picture up to the score while the percentage counts up; calls back when the count ends.</summary>

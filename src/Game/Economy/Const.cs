@@ -21,6 +21,9 @@ public static class Const
     public static readonly string LanguageDataTypeTag = "LanguageDataType";
     public static readonly string LocalNotificationTag = "LocalNotification";
 
+    /// <summary>The stage label of the draw and battle screens, in the language table.</summary>
+    public static readonly string StageTextKey = "Stage{0}";
+
     public static readonly string StageDataSheet = "StageData";
     public static readonly string DrawDataSheet = "DrawData";
     public static readonly string BackgroundDataSheet = "BackgroundData";

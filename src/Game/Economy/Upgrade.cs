@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sketchbeasts.Game.Data;
 using Sketchbeasts.Game.Flow;
 using Sketchbeasts.Game.Sdk;
 using Sketchbeasts.Game.Util;
@@ -163,7 +164,7 @@ public sealed class Upgrade : Component
 
     public void UpdateUI()
     {
-        levelText.text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", level);
+        LangText.Show(levelText, "Lv.{0}", level);
         var cost = getCostFunc(level).ToString(CultureInfo.InvariantCulture);
         foreach (var label in costTextArray)
         {
@@ -173,7 +174,7 @@ public sealed class Upgrade : Component
 
     public void LevelMax()
     {
-        levelText.text = "Max";
+        LangText.Show(levelText, "Max");
         foreach (var label in costTextArray)
         {
             label.text = "-";

@@ -30,17 +30,10 @@ public sealed class ApplicationExitConfirmDialogManager : DialogManagerParent
     {
         Time.TimeScale = 0f;
         BackButtonManager.Instance.SetAction(Hide);
-        var language = LanguageConfig.Instance;
-        var chinese = language.LangIndex == 0;
-        Text1.text = chinese ? "退出游戏" : "Close App";
-        Text2.text = chinese ? "是否退出游戏？" : "Close the app?";
-        Text3.text = chinese ? "是" : "YES";
-        Text4.text = chinese ? "否" : "NO";
-        var font = language.TextFont;
-        foreach (var label in new[] { Text1, Text2, Text3, Text4 })
-        {
-            label.font = font;
-        }
+        LangText.Show(Text1, "Close App");
+        LangText.Show(Text2, "Close the app?");
+        LangText.Show(Text3, "YES");
+        LangText.Show(Text4, "NO");
     }
 
     public void OnExit() => Application.Quit();

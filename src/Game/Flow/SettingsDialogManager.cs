@@ -1,24 +1,32 @@
+using Sketchbeasts.Game.Data;
 using Sketchbeasts.Game.Device;
 using Sketchbeasts.Game.Sdk;
 using Sketchbeasts.Game.Util;
 
 namespace Sketchbeasts.Game.Flow;
 
-/// <summary>The settings dialog: effect volume, vibration, and the publisher's policy pages.</summary>
+/// <summary>The settings dialog: music and effect volumes, vibration, the language, and the publisher's policy pages.</summary>
 public sealed class SettingsDialogManager : DialogManagerParent
 {
     public const string CallbackTag = "SettingsDialogCallback";
 
+    /// <summary>Each language's name, written in that language, in the order of the language indices.</summary>
+    public static readonly string[] LanguageNameKeys = ["中文", "English", "日本語"];
+
+    public Slider? sliderBGM;
     public Slider sliderSE = null!;
     public Toggle vibrationToggle = null!;
     public Button Privacy = null!;
     public Button UserAgree = null!;
 
-    // Layout parts that carry no behaviour of their own.
-    public Node? settingsPanel;
     public Node? languagePanel;
+
+    /// <summary>One button per language index; the mark of the same index shows the language in use.</summary>
     public Button[] languageButtonArray = [];
     public Node[] selectedLanguageIconArray = [];
+
+    // Layout parts that carry no behaviour of their own.
+    public Node? settingsPanel;
     public Node? officialPanel;
     public Button? lineButton;
     public Button? twitterButton;
@@ -30,7 +38,12 @@ public sealed class SettingsDialogManager : DialogManagerParent
 
     protected override void Awake()
     {
-        SetUpVolumeSlider();
+        SetUpVolumeSlider(sliderSE, SoundType.SE);
+        if (sliderBGM != null)
+        {
+            SetUpVolumeSlider(sliderBGM, SoundType.BGM);
+        }
+        SetUpLanguageButtons();
         vibrationToggle.SetIsOnWithoutNotify(VibrationManager.Instance.IsEnable);
         // Switching on gives a taste of it; only the saved setting decides whether it vibrates, the new one is saved on closing.
         vibrationToggle.onValueChanged.AddListener(on =>
@@ -51,25 +64,52 @@ public sealed class SettingsDialogManager : DialogManagerParent
         });
     }
 
-    void SetUpVolumeSlider()
+    /// <summary>At 0 the sound type is switched off, above 0 on again; the volume applies at once.</summary>
+    static void SetUpVolumeSlider(Slider slider, SoundType type)
     {
         var sound = SoundManager.Instance;
-        sliderSE.onValueChanged.RemoveAllListeners();
-        sliderSE.SetValueWithoutNotify(sound.seVolume * sliderSE.maxValue);
-        sliderSE.onValueChanged.AddListener(v =>
+        slider.onValueChanged.RemoveAllListeners();
+        slider.SetValueWithoutNotify((type == SoundType.BGM ? sound.bgmVolume : sound.seVolume) * slider.maxValue);
+        slider.onValueChanged.AddListener(v =>
         {
             var silent = Mathf.Approximately(v, 0f);
-            var enabled = sound.IsEnabled(SoundType.SE);
+            var enabled = sound.IsEnabled(type);
             if (silent && enabled)
             {
-                sound.EnabledSound(SoundType.SE, false);
+                sound.EnabledSound(type, false);
             }
             else if (!silent && !enabled)
             {
-                sound.EnabledSound(SoundType.SE, true);
+                sound.EnabledSound(type, true);
             }
-            sound.ChangeVolume(SoundType.SE, v / sliderSE.maxValue);
+            sound.ChangeVolume(type, v / slider.maxValue);
         });
+    }
+
+    void SetUpLanguageButtons()
+    {
+        for (var i = 0; i < languageButtonArray.Length; i++)
+        {
+            var language = (LanguageConfig.LanguageType)i;
+            languageButtonArray[i].onClick.AddListener(() => OnLanguageClick(language));
+        }
+        ShowSelectedLanguage();
+    }
+
+    /// <summary>Switches every shown text to the language at once and keeps it for later runs.</summary>
+    public void OnLanguageClick(LanguageConfig.LanguageType language)
+    {
+        LanguageConfig.Instance.SaveLanguage(language);
+        ShowSelectedLanguage();
+    }
+
+    void ShowSelectedLanguage()
+    {
+        var current = LanguageConfig.Instance.LangIndex;
+        for (var i = 0; i < selectedLanguageIconArray.Length; i++)
+        {
+            selectedLanguageIconArray[i].SetActive(i == current);
+        }
     }
 
     public void OnHide() => PopOwnBackAction();

@@ -15,12 +15,8 @@ public sealed class UnableWatchVideoDialogManager : DialogManagerParent
     protected override void Awake()
     {
         BackButtonManager.Instance.SetAction(Hide);
-        var language = LanguageConfig.Instance;
-        var chinese = language.LangIndex == 0;
-        Video1.text = chinese ? "激励视频不可用" : "Unable WatchVideo";
-        Video2.text = chinese ? "激励视频尚未准备好" : "I Can't watch the video";
-        Video1.font = language.TextFont;
-        Video2.font = language.TextFont;
+        LangText.Show(Video1, "Unable WatchVideo");
+        LangText.Show(Video2, "I Can't watch the video");
     }
 
     public void OnHide() => PopOwnBackAction();

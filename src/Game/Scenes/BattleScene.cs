@@ -1,5 +1,6 @@
 using Sketchbeasts.Game.Battle;
 using Sketchbeasts.Game.Data;
+using Sketchbeasts.Game.Device;
 using Sketchbeasts.Game.Economy;
 using Sketchbeasts.Game.Flow;
 using Sketchbeasts.Game.Widgets;
@@ -34,7 +35,6 @@ public static class BattleScene
 
     static void Build()
     {
-        var language = LanguageConfig.Instance;
         var rig = (Resources.Load<Template>(CameraRigTemplate.ResourcePath)
             ?? throw new InvalidOperationException("The camera rig is not registered.")).Instantiate();
         var cameraPivot = rig.GetComponent<CameraPivot>()!;
@@ -62,7 +62,7 @@ public static class BattleScene
         damageFlash.Node.SetActive(false);
 
         UiKit.Picture("StageRibbon", canvas, "Ribbon", new Vector2(-190, 850), new Vector2(560, 175));
-        var stageText = UiKit.Label("StageText", canvas, new Vector2(-190, 862), new Vector2(460, 100), "", 64, Color.white);
+        var stageText = UiKit.Label("StageText", canvas, new Vector2(-190, 862), new Vector2(UiKit.RibbonFace(560), 100), "", 64, Color.white);
         var wallet = BuildWallet(canvas, canvasRect);
 
         var playerGauge = HealthGaugeAt(canvas, "PlayerHealth", new Vector2(-250, 420), PlayerBarColor);
@@ -74,14 +74,22 @@ public static class BattleScene
         enemyMonster.healthGauge = enemyGauge;
 
         var attackButton = UiKit.Button("AttackButton", canvas, "ButtonOrange", new Vector2(-80, -690), new Vector2(560, 210), "", 72);
+        // Its taps sound by whether the battle counts them.
+        var clicks = attackButton.GetComponent<ButtonEventReceiver>()!;
+        clicks.onClickPlaySEFilename = "";
+        clicks.vibrationType = VibrationType.None;
+        AttackTapFeedback.Attach(attackButton);
+        var monsterTap = drawMonsterPivot.AddComponent<MonsterTapToAttack>();
+        monsterTap.attackButton = attackButton;
+        monsterTap.battleCamera = cameraPivot.Camera;
         UiKit.Picture("Sword", attackButton.Node, "Sword", new Vector2(0, 14), new Vector2(170, 170));
         attackButton.Node.SetActive(false);
-        var guide = BuildAttackGuide(canvas, language);
-        var skillButton = SkillButtonAt(canvas, language, new Vector2(370, -690));
+        var guide = BuildAttackGuide(canvas);
+        var skillButton = SkillButtonAt(canvas, new Vector2(370, -690));
         skillButton.Node.SetActive(false);
 
-        var result = ResultPanel.Build(canvas, language);
-        var lose = BuildLosePanel(canvas, language, out var retry);
+        var result = ResultPanel.Build(canvas);
+        var lose = BuildLosePanel(canvas, out var retry);
 
         var battle = new Node("BattleManager").AddComponent<BattleManager>();
         battle.stageText = stageText;
@@ -157,20 +165,19 @@ public static class BattleScene
     public static Material FlatColor(Color color) =>
         new(Shader.Find(ShaderRegistry.Silhouette) ?? throw new InvalidOperationException("The silhouette shader is missing.")) { color = color };
 
-    static SkillAttackButton SkillButtonAt(Node canvas, LanguageConfig language, Vector2 position)
+    static SkillAttackButton SkillButtonAt(Node canvas, Vector2 position)
     {
         var skill = Place<SkillAttackButton>(BattleWidgetTemplates.SkillAttackButtonPath, canvas, "SkillAttackButton", position);
-        var caption = UiKit.Label("Caption", skill.Node, new Vector2(0, -125), new Vector2(240, 60), language.GetLang("Skill"), 46, Color.white);
-        caption.font = language.TextFont;
+        // Above the star: below it the banner would cover the name.
+        UiKit.Label("Caption", skill.Node, new Vector2(0, 128), new Vector2(240, 60), "", 46, Color.white).Localize("Skill");
         UiKit.AddFeedback(skill.button!);
         return skill;
     }
 
-    static Node BuildAttackGuide(Node canvas, LanguageConfig language)
+    static Node BuildAttackGuide(Node canvas)
     {
         var guide = UiBuilder.Element("AttackGuide", canvas, Vector2.Zero, new Vector2(600, 400)).Node;
-        var label = UiKit.Label("GuideText", guide, new Vector2(-80, -470), new Vector2(700, 80), language.GetLang("Tap to attack!"), 54, Color.white);
-        label.font = language.TextFont;
+        UiKit.Label("GuideText", guide, new Vector2(-80, -470), new Vector2(700, 80), "", 54, Color.white).Localize("Tap to attack!");
         var hand = UiKit.Picture("TapHand", guide, "TapHand", new Vector2(60, -770), new Vector2(180, 180));
         hand.Node.AddComponent<BobOnEnable>();
         guide.SetActive(false);
@@ -186,25 +193,33 @@ public static class BattleScene
     }
 
     /// <summary>A card with its ribbon title over a veil that darkens what lies below and keeps taps from it.</summary>
-    public static RectTransform TitledCard(Node root, Vector2 position, Vector2 size, string title, LanguageConfig language)
+    public static RectTransform TitledCard(Node root, Vector2 position, Vector2 size, string titleKey)
     {
         UiKit.Veil(root);
         var card = UiKit.Card(root, position, size, out var titleText);
         UiKit.PopIn(card.Node);
-        titleText.text = title;
-        titleText.font = language.TextFont;
+        titleText.Localize(titleKey);
         return card;
     }
 
+    /// <summary>Moves a button's caption right of the advert icon on its left.</summary>
+    public static void MakeRoomForIcon(Button button, float iconWidth)
+    {
+        var caption = button.GetComponent<ButtonWithText>()!.textObject.rectTransform;
+        caption.offsetMin = new Vector2(iconWidth, caption.offsetMin.Y);
+    }
+
     /// <summary>The defeat card with the broken heart and the way back to the drawing.</summary>
-    static Node BuildLosePanel(Node canvas, LanguageConfig language, out Button retry)
+    static Node BuildLosePanel(Node canvas, out Button retry)
     {
         var root = Overlay(canvas, "ResultLose");
-        var card = TitledCard(root, new Vector2(0, 80), new Vector2(860, 900), language.GetLang("Defeat"), language);
-        UiKit.Picture("BrokenHeart", card.Node, "BrokenHeart", new Vector2(0, 150), new Vector2(260, 260));
-        UiBuilder.Element("NativeArea", card.Node, new Vector2(0, -70), new Vector2(760, 160));
-        retry = UiKit.Button("RetryButton", card.Node, "ButtonGreen", new Vector2(0, -300), new Vector2(460, 160), language.GetLang("Retry"), 64);
-        retry.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
+        var card = TitledCard(root, new Vector2(0, 80), new Vector2(860, 900), "Defeat");
+        UiKit.Picture("BrokenHeart", card.Node, "BrokenHeart", new Vector2(0, 205), new Vector2(220, 220));
+        var tip = UiKit.Label("Tip", card.Node, new Vector2(0, 10), new Vector2(740, 130), "", 46, UiKit.Ink);
+        tip.enableWordWrapping = true;
+        root.AddComponent<DefeatTip>().label = tip;
+        UiBuilder.Element("NativeArea", card.Node, new Vector2(0, -150), new Vector2(760, 130));
+        retry = UiKit.Button("RetryButton", card.Node, "ButtonGreen", new Vector2(0, -320), new Vector2(460, 160), "", 64).Localize("Retry");
         root.SetActive(false);
         return root;
     }

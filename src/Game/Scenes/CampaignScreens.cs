@@ -51,7 +51,7 @@ public static class CampaignScreens
         var chest = CampaignTemplate.Picture("Chest", root, "Chest", new Vector2(0, 260), new Vector2(620, 620));
         chest.Node.AddComponent<BobOnEnable>().offset = new Vector2(0, 24);
         UiKit.Picture("Ribbon", root, "Ribbon", new Vector2(0, -140), new Vector2(780, 244));
-        CampaignTemplate.Text("Title", root, new Vector2(0, -122), new Vector2(600, 120), "Reward Center", 68, Color.white);
+        CampaignTemplate.Text("Title", root, new Vector2(0, -122), new Vector2(UiKit.RibbonFace(780), 120), "Reward Center", 68, Color.white);
         var frame = UiKit.Picture("ProgressFrame", root, "GaugeFrame", new Vector2(0, -380), new Vector2(640, 96));
         var fill = UiKit.Picture("ProgressBar", frame.Node, "GaugeFill", new Vector2(0, 0), new Vector2(592, 52));
         fill.preserveAspect = false;

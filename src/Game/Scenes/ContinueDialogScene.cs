@@ -11,9 +11,8 @@ public static class ContinueDialogScene
 
     public static void Build()
     {
-        var language = LanguageConfig.Instance;
         var root = UiBuilder.Canvas("ContinueDialog", DialogOrder);
-        var card = BattleScene.TitledCard(root, new Vector2(0, 60), new Vector2(860, 940), language.GetLang("Continue?"), language);
+        var card = BattleScene.TitledCard(root, new Vector2(0, 60), new Vector2(860, 940), "Continue?");
 
         UiKit.Picture("Heart", card.Node, "Heart", new Vector2(0, 190), new Vector2(230, 230));
         var frame = UiKit.Picture("Gauge", card.Node, "GaugeFrame", new Vector2(0, 0), new Vector2(640, 90));
@@ -25,11 +24,10 @@ public static class ContinueDialogScene
         gauge.fillMethod = Image.FillMethod.Horizontal;
         gauge.fillAmount = 1f;
 
-        var yes = UiKit.Button("YesButton", card.Node, "ButtonGreen", new Vector2(0, -180), new Vector2(560, 160), "      " + language.GetLang("Revive"), 62);
-        yes.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
-        UiKit.Picture("AdIcon", yes.Node, "AdVideo", new Vector2(-150, 10), new Vector2(110, 110));
-        var no = UiKit.Button("NoButton", card.Node, "ButtonBlue", new Vector2(0, -350), new Vector2(400, 120), language.GetLang("No, thanks"), 48);
-        no.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
+        var yes = UiKit.Button("YesButton", card.Node, "ButtonGreen", new Vector2(0, -180), new Vector2(560, 160), "", 62).Localize("Revive");
+        UiKit.Picture("AdIcon", yes.Node, "AdVideo", new Vector2(-190, 10), new Vector2(110, 110));
+        BattleScene.MakeRoomForIcon(yes, 150);
+        var no = UiKit.Button("NoButton", card.Node, "ButtonBlue", new Vector2(0, -350), new Vector2(400, 120), "", 48).Localize("No, thanks");
         no.Node.SetActive(false);
 
         var manager = root.AddComponent<ContinueDialogManager>();

@@ -29,59 +29,78 @@ public static class DialogScenes
     }
 
     public static Button CloseCross(Node card, Vector2 cardSize) =>
-        UiKit.Button("Close", card, "ButtonOrange", new Vector2(cardSize.X / 2f - 40f, cardSize.Y / 2f - 30f), new Vector2(120, 110), "X", 56);
+        UiKit.IconButton("Close", card, "Close", new Vector2(cardSize.X / 2f - 40f, cardSize.Y / 2f - 30f), 130);
 
     static void BuildSettings()
     {
-        var language = LanguageConfig.Instance;
-        var size = new Vector2(880, 1060);
+        var size = new Vector2(880, 1420);
         var (root, card, title) = Dialog("SettingsDialog", size, DialogOrder);
-        title.text = language.GetLang("Settings");
-        title.font = language.TextFont;
+        title.Localize("Settings");
         var panel = card.Node;
 
-        var soundRow = RowLabel(panel, "SoundLabel", language.GetLang("Sound"), 310);
-        soundRow.font = language.TextFont;
-        var slider = VolumeSlider(panel, new Vector2(90, 310));
-        slider.Node.AddComponent<SliderEventReceiver>().onClickPlaySEFilename = UiKit.ClickSound;
+        RowLabel(panel, "MusicLabel", "Music", 470);
+        var music = VolumeSlider(panel, "MusicSlider", 470);
+        RowLabel(panel, "SoundLabel", "Sound", 350);
+        var sound = VolumeSlider(panel, "VolumeSlider", 350);
+        foreach (var slider in new[] { music, sound })
+        {
+            slider.Node.AddComponent<SliderEventReceiver>().onClickPlaySEFilename = UiKit.ClickSound;
+        }
 
-        var vibrationRow = RowLabel(panel, "VibrationLabel", language.GetLang("Vibration"), 160);
-        vibrationRow.font = language.TextFont;
-        var toggle = OnOffToggle(panel, new Vector2(200, 160));
+        RowLabel(panel, "VibrationLabel", "Vibration", 230);
+        var toggle = OnOffToggle(panel, new Vector2(210, 230));
         toggle.Node.AddComponent<ToggleEventReceiver>().onClickPlaySEFilename = UiKit.ClickSound;
 
-        var privacy = UiKit.Button("Privacy", panel, "ButtonBlue", new Vector2(0, 0), new Vector2(600, 140), language.GetLang("Privacy Policy"), 50);
-        var agreement = UiKit.Button("UserAgree", panel, "ButtonBlue", new Vector2(0, -160), new Vector2(600, 140), language.GetLang("User Agreement"), 50);
-        var close = UiKit.Button("CloseButton", panel, "ButtonGreen", new Vector2(0, -320), new Vector2(480, 150), language.GetLang("Close"), 60);
-        foreach (var button in new[] { privacy, agreement, close })
-        {
-            button.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
-        }
+        RowLabel(panel, "LanguageLabel", "Language", 110);
+        var (languagePanel, languageButtons, selectedMarks) = LanguageButtons(panel, -10);
+
+        var privacy = UiKit.Button("Privacy", panel, "ButtonBlue", new Vector2(0, -170), new Vector2(600, 124), "", 48).Localize("Privacy Policy");
+        var agreement = UiKit.Button("UserAgree", panel, "ButtonBlue", new Vector2(0, -314), new Vector2(600, 124), "", 48).Localize("User Agreement");
+        var close = UiKit.Button("CloseButton", panel, "ButtonGreen", new Vector2(0, -490), new Vector2(480, 150), "", 60).Localize("Close");
 
         var debugEntry = UiKit.Button("DebugOption", panel, "ButtonGrey", new Vector2(-size.X / 2f + 80, -size.Y / 2f + 70), new Vector2(120, 80), "D", 40);
         debugEntry.Node.AddComponent<DebugOptionButton>().debugButton = debugEntry;
 
         var manager = root.AddComponent<SettingsDialogManager>();
-        manager.sliderSE = slider;
+        manager.sliderBGM = music;
+        manager.sliderSE = sound;
         manager.vibrationToggle = toggle;
         manager.Privacy = privacy;
         manager.UserAgree = agreement;
         manager.settingsPanel = panel;
+        manager.languagePanel = languagePanel;
+        manager.languageButtonArray = languageButtons;
+        manager.selectedLanguageIconArray = selectedMarks;
         close.onClick.AddListener(manager.OnHide);
     }
 
-    static UiText RowLabel(Node parent, string name, string text, float y) =>
-        UiKit.Label(name, parent, new Vector2(-230, y), new Vector2(300, 100), text, 58, UiKit.Ink);
-
-    static Slider VolumeSlider(Node parent, Vector2 position)
+    /// <summary>A row's name at the card's left; the row's control sits to its right.</summary>
+    static void RowLabel(Node parent, string name, string key, float y)
     {
-        var track = UiBuilder.Block("VolumeSlider", parent, position, new Vector2(440, 44), new Color(0.85f, 0.78f, 0.68f));
+        var label = UiKit.Label(name, parent, new Vector2(-215, y), new Vector2(290, 100), "", 54, UiKit.Ink).Localize(key);
+        label.alignment = TextAlignment.MiddleLeft;
+    }
+
+    const float KnobWidth = 84f;
+
+    /// <summary>
+    /// A track with a green fill and a coin for a knob. The knob moves within the track, half its width in from each
+    /// end, so at either end it stays clear of the row's name.
+    /// </summary>
+    static Slider VolumeSlider(Node parent, string name, float y)
+    {
+        var track = UiBuilder.Block(name, parent, new Vector2(165, y), new Vector2(390, 44), new Color(0.85f, 0.78f, 0.68f));
         track.raycastTarget = true;
+        var inset = new Vector2(KnobWidth / 2f, 0f);
         var area = UiBuilder.Fill("FillArea", track.Node);
+        area.offsetMin = inset;
+        area.offsetMax = -inset;
         var fill = UiBuilder.Block("Fill", area.Node, Vector2.Zero, Vector2.Zero, new Color(0.37f, 0.84f, 0.35f));
         fill.rectTransform.pivot = new Vector2(0f, 0.5f);
         var handleArea = UiBuilder.Fill("HandleArea", track.Node);
-        var handle = UiKit.Picture("Handle", handleArea.Node, "Coin", Vector2.Zero, new Vector2(84, 44));
+        handleArea.offsetMin = inset;
+        handleArea.offsetMax = -inset;
+        var handle = UiKit.Picture("Handle", handleArea.Node, "Coin", Vector2.Zero, new Vector2(KnobWidth, 44));
         var slider = track.Node.AddComponent<Slider>();
         slider.targetGraphic = handle;
         slider.fillRect = fill.rectTransform;
@@ -96,14 +115,36 @@ public static class DialogScenes
         var back = UiKit.Picture("VibrationToggle", parent, "ButtonGrey", position, new Vector2(240, 100));
         back.preserveAspect = false;
         back.raycastTarget = true;
-        UiKit.Label("Off", back.Node, new Vector2(0, 6), new Vector2(240, 90), "OFF", 44, Color.white);
+        UiKit.Label("Off", back.Node, new Vector2(0, 6), new Vector2(220, 90), "", 44, Color.white).Localize("OFF");
         var on = UiKit.Picture("On", back.Node, "ButtonGreen", Vector2.Zero, new Vector2(240, 100));
         on.preserveAspect = false;
-        UiKit.Label("OnText", on.Node, new Vector2(0, 6), new Vector2(240, 90), "ON", 44, Color.white);
+        UiKit.Label("OnText", on.Node, new Vector2(0, 6), new Vector2(220, 90), "", 44, Color.white).Localize("ON");
         var toggle = back.Node.AddComponent<Toggle>();
         toggle.targetGraphic = back;
         toggle.graphic = on;
         return toggle;
+    }
+
+    /// <summary>One button per language, each named in its own language; a mark shows the one in use.</summary>
+    static (Node panel, Button[] buttons, Node[] marks) LanguageButtons(Node parent, float y)
+    {
+        var panel = UiBuilder.Element("LanguagePanel", parent, new Vector2(0, y), new Vector2(780, 110)).Node;
+        var names = SettingsDialogManager.LanguageNameKeys;
+        var buttons = new Button[names.Length];
+        var marks = new Node[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var button = UiKit.Button("Language" + i, panel, "ButtonGrey", new Vector2((i - 1) * 260f, 0), new Vector2(240, 104), "", 44).Localize(names[i]);
+            var mark = UiKit.Picture("Selected", button.Node, "ButtonOrange", Vector2.Zero, new Vector2(240, 104));
+            mark.preserveAspect = false;
+            // Placed as the button's own caption, so the name does not move when the mark comes.
+            var caption = UiKit.Label("Caption", mark.Node, Vector2.Zero, new Vector2(240, 104), "", 44, Color.white).Localize(names[i]);
+            caption.rectTransform.Stretch();
+            caption.rectTransform.offsetMax = new Vector2(0, -104 * 0.08f);
+            buttons[i] = button;
+            marks[i] = mark.Node;
+        }
+        return (panel, buttons, marks);
     }
 
     static void BuildExitConfirm()
@@ -111,6 +152,7 @@ public static class DialogScenes
         var size = new Vector2(860, 640);
         var (root, card, title) = Dialog("ApplicationExitConfirmDialog", size, NoticeOrder);
         var question = UiKit.Label("Question", card.Node, new Vector2(0, 60), new Vector2(760, 160), "", 58, UiKit.Ink);
+        question.enableWordWrapping = true;
         var yes = UiKit.Button("Yes", card.Node, "ButtonOrange", new Vector2(-190, -170), new Vector2(330, 150), "", 60);
         var no = UiKit.Button("No", card.Node, "ButtonGreen", new Vector2(190, -170), new Vector2(330, 150), "", 60);
         var manager = root.AddComponent<ApplicationExitConfirmDialogManager>();
@@ -129,7 +171,7 @@ public static class DialogScenes
         UiKit.Picture("AdIcon", card.Node, "AdVideo", new Vector2(0, 100), new Vector2(150, 150));
         var explanation = UiKit.Label("Explanation", card.Node, new Vector2(0, -40), new Vector2(760, 140), "", 46, UiKit.Ink);
         explanation.enableWordWrapping = true;
-        var ok = UiKit.Button("Ok", card.Node, "ButtonGreen", new Vector2(0, -190), new Vector2(360, 140), "OK", 60);
+        var ok = UiKit.Button("Ok", card.Node, "ButtonGreen", new Vector2(0, -190), new Vector2(360, 140), "", 60).Localize("OK");
         var manager = root.AddComponent<UnableWatchVideoDialogManager>();
         manager.Video1 = title;
         manager.Video2 = explanation;

@@ -25,6 +25,8 @@ public static class DrawScene
     public static readonly Color StrokeColor = new(0.2f, 0.36f, 0.85f);
     public const float StrokeWidth = 0.14f;
 
+    public const string FirstStrokeHintKey = "Hold the mouse button and drag along the outline!";
+
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(nameof(GameScenes.Draw), _ => Build());
@@ -57,7 +59,6 @@ public static class DrawScene
 
     static void Build()
     {
-        var language = LanguageConfig.Instance;
         var camera = BuildWorld();
         // A failed summon scores the weak monsters' outlines; they are read while the player traces.
         var monsters = SpreadsheetDataManager.Instance.GetBaseDataList<DrawData>(Const.DrawDataSheet);
@@ -83,7 +84,7 @@ public static class DrawScene
         var wallet = BuildWallet(canvas, canvasRect);
 
         UiKit.Picture("StageRibbon", canvas, "Ribbon", new Vector2(0, 690), new Vector2(620, 194));
-        var stageText = UiKit.Label("StageText", canvas, new Vector2(0, 702), new Vector2(520, 110), "", 70, Color.white);
+        var stageText = UiKit.Label("StageText", canvas, new Vector2(0, 702), new Vector2(UiKit.RibbonFace(620), 110), "", 70, Color.white);
         var targetPill = Pill("TargetPill", canvas, "ButtonOrange", new Vector2(0, 575), new Vector2(250, 88));
         UiKit.Picture("TargetStar", targetPill.Node, "SkillStar", new Vector2(-80, 4), new Vector2(64, 64));
         var targetText = UiKit.Label("TargetAccuracyText", targetPill.Node, new Vector2(26, 6), new Vector2(170, 70), "", 50, Color.white);
@@ -91,22 +92,25 @@ public static class DrawScene
         var gauge = BuildInkGauge(canvas, out var emptyInk);
         var upgradeUI = UiBuilder.Fill("UpgradeUI", canvas).Node;
         // The hint goes with the upgrade panel when the first stroke begins.
-        var hint = UiKit.Label("Hint", upgradeUI, new Vector2(0, -457), new Vector2(900, 50), language.GetLang("Trace the outline!"), 40, UiKit.Ink);
-        hint.font = language.TextFont;
-        var inkUpgrade = BuildUpgradeCard(upgradeUI, "InkUpgrade", "InkBottle", language.GetLang("Ink"), new Vector2(-330, -640));
-        var powerUpgrade = BuildUpgradeCard(upgradeUI, "PowerUpgrade", "Sword", language.GetLang("Power"), new Vector2(0, -640));
-        var healthUpgrade = BuildUpgradeCard(upgradeUI, "HealthUpgrade", "Heart", language.GetLang("Health"), new Vector2(330, -640));
+        var firstTime = FirstStrokeGuide.IsWanted(GameDataManager.GameData.stage);
+        UiKit.Label("Hint", upgradeUI, new Vector2(0, -457), new Vector2(900, 50), "", 40, UiKit.Ink)
+            .Localize(firstTime ? FirstStrokeHintKey : "Trace the outline!");
+        if (firstTime)
+        {
+            BuildFirstStrokeGuide();
+        }
+        var inkUpgrade = BuildUpgradeCard(upgradeUI, "InkUpgrade", "InkBottle", "Ink", new Vector2(-330, -640));
+        var powerUpgrade = BuildUpgradeCard(upgradeUI, "PowerUpgrade", "Sword", "Power", new Vector2(0, -640));
+        var healthUpgrade = BuildUpgradeCard(upgradeUI, "HealthUpgrade", "Heart", "Health", new Vector2(330, -640));
         var guide = UiKit.Picture("UpgradeGuide", upgradeUI, "TapHand", new Vector2(70, -712), new Vector2(170, 170));
         guide.Node.AddComponent<BobOnEnable>();
         guide.Node.SetActive(false);
 
         var summonUI = UiBuilder.Fill("SummonUI", canvas).Node;
-        var redraw = UiKit.Button("RedrawButton", summonUI, "ButtonBlue", new Vector2(-250, -640), new Vector2(400, 150), language.GetLang("Redraw"), 58);
-        var summon = UiKit.Button("SummonButton", summonUI, "ButtonOrange", new Vector2(220, -640), new Vector2(460, 170), language.GetLang("Summon"), 66);
+        var redraw = UiKit.Button("RedrawButton", summonUI, "ButtonBlue", new Vector2(-250, -640), new Vector2(400, 150), "", 58).Localize("Redraw");
+        var summon = UiKit.Button("SummonButton", summonUI, "ButtonOrange", new Vector2(220, -640), new Vector2(460, 170), "", 66).Localize("Summon");
         redraw.GetComponent<ButtonEventReceiver>()!.onClickPlaySEFilename = SoundNames.Cancel;
         summon.GetComponent<ButtonEventReceiver>()!.onClickPlaySEFilename = SoundNames.Summon;
-        redraw.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
-        summon.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
         summonUI.SetActive(false);
 
         var success = BuildBurst(canvas, "SuccessEffect", "SkillStar", Color.white);
@@ -222,13 +226,40 @@ public static class DrawScene
         var gauge = frame.Node.AddComponent<GaugeX>();
         gauge.gauge = fill.rectTransform;
 
-        var empty = UiBuilder.Block("EmptyInk", canvas, new Vector2(30, -300), new Vector2(300, 64), new Color(0.86f, 0.25f, 0.28f, 0.92f));
-        var emptyText = UiKit.Label("EmptyInkText", empty.Node, new Vector2(0, 2), new Vector2(300, 64), LanguageConfig.Instance.GetLang("Ink") + " 0%", 42, Color.white);
-        emptyText.font = LanguageConfig.Instance.TextFont;
+        // Over the empty gauge itself, where the player looks for the ink.
+        var empty = UiKit.Picture("EmptyInk", canvas, "ButtonRed", new Vector2(30, -392), new Vector2(320, 100));
+        empty.preserveAspect = false;
+        var emptyText = UiKit.Label("EmptyInkText", empty.Node, Vector2.Zero, new Vector2(320, 100), "", 44, Color.white).Localize("Ink {0}%", 0);
+        emptyText.rectTransform.Stretch();
+        emptyText.rectTransform.offsetMax = new Vector2(0, -8);
         empty.Node.AddComponent<PopInOnEnable>();
         empty.Node.SetActive(false);
         emptyInk = empty.Node;
         return gauge;
+    }
+
+    /// <summary>The hand that shows a first-time player how to draw, above the outline, and the line it leaves.</summary>
+    static void BuildFirstStrokeGuide()
+    {
+        const float HandWidth = 1.6f;
+        var root = new Node("FirstStrokeGuide");
+        // The line it leaves is a stroke as the player's own are drawn, just under them.
+        var trail = BuildStrokeLine().GetComponent<LineRenderer>()!;
+        trail.Node.SetParent(root);
+        trail.sortingOrder = 9;
+        var hand = new Node("Hand", root).AddComponent<SpriteRenderer>();
+        hand.sprite = Resources.Load<Sprite>(UiKit.Ui + "TapHand");
+        hand.sortingOrder = 11;
+        var guide = root.AddComponent<FirstStrokeGuide>();
+        guide.hand = hand;
+        guide.trail = trail;
+        if (hand.sprite != null)
+        {
+            var size = hand.sprite.Size;
+            hand.Node.LocalScale = new Vector3(HandWidth / size.X, HandWidth / size.X, 1f);
+            // The picture's fingertip, 8 and 108 of its 256 units left of and above its centre.
+            guide.fingertip = new Vector3(-8f / 256f * size.X, 108f / 256f * size.Y, 0f);
+        }
     }
 
     static Animator Animate(Node node, AnimatorController controller)
@@ -246,14 +277,13 @@ public static class DrawScene
         return pill;
     }
 
-    static Upgrade BuildUpgradeCard(Node parent, string name, string icon, string caption, Vector2 position)
+    static Upgrade BuildUpgradeCard(Node parent, string name, string icon, string captionKey, Vector2 position)
     {
         var card = UiKit.Picture(name, parent, "Panel", position, new Vector2(300, 300));
         card.preserveAspect = false;
         card.raycastTarget = true;
         UiKit.Picture("Icon", card.Node, icon, new Vector2(-78, 66), new Vector2(104, 104));
-        var title = UiKit.Label("Name", card.Node, new Vector2(52, 98), new Vector2(160, 56), caption, 38, UiKit.Ink);
-        title.font = LanguageConfig.Instance.TextFont;
+        UiKit.Label("Name", card.Node, new Vector2(52, 98), new Vector2(160, 56), "", 38, UiKit.Ink).Localize(captionKey);
         var level = UiKit.Label("Level", card.Node, new Vector2(52, 42), new Vector2(160, 60), "Lv.1", 46, new Color(0.55f, 0.35f, 0.2f));
 
         var face = UiKit.Picture("Face", card.Node, "ButtonGreen", new Vector2(0, -72), new Vector2(260, 104));
@@ -263,8 +293,7 @@ public static class DrawScene
         var costText = UiKit.Label("CostText", cost, new Vector2(26, 8), new Vector2(150, 70), "0", 48, Color.white);
         var ad = UiBuilder.Fill("Ad", face.Node).Node;
         UiKit.Picture("AdIcon", ad, "AdVideo", new Vector2(-72, 6), new Vector2(72, 72));
-        var free = UiKit.Label("Free", ad, new Vector2(28, 8), new Vector2(150, 70), LanguageConfig.Instance.GetLang("Free"), 44, Color.white);
-        free.font = LanguageConfig.Instance.TextFont;
+        UiKit.Label("Free", ad, new Vector2(28, 8), new Vector2(150, 70), "", 44, Color.white).Localize("Free");
         ad.SetActive(false);
 
         var button = card.Node.AddComponent<Button>();

@@ -16,36 +16,44 @@ public static class ResultPanel
     static readonly Color BandColor2 = new(1f, 0.62f, 0.25f);
     static readonly Color BandColor3 = new(0.95f, 0.3f, 0.35f);
 
-    public static ResultManager Build(Node canvas, LanguageConfig language)
+    public static ResultManager Build(Node canvas)
     {
+        // Where the advert is not offered, the plain reward's button is the only way on, and the card is shorter.
+        var onlyPlain = GameDataManager.GameData.stage <= ResultManager.LastPlainOnlyStage;
         var root = BattleScene.Overlay(canvas, "ResultRewardPanel");
-        var size = new Vector2(900, 1180);
-        var card = BattleScene.TitledCard(root, new Vector2(0, 60), size, language.GetLang("Victory"), language);
+        var size = new Vector2(900, onlyPlain ? 860 : 1240);
+        var top = size.Y / 2f;
+        var card = BattleScene.TitledCard(root, new Vector2(0, 40), size, "Victory");
 
         var winNormal = UiBuilder.Element("WinNormal", card.Node, Vector2.Zero, size).Node;
-        var nativeArea = UiBuilder.Element("NativeArea", winNormal, new Vector2(0, 340), new Vector2(780, 200));
+        var nativeArea = UiBuilder.Element("NativeArea", winNormal, new Vector2(0, top - 250), new Vector2(780, 200));
         var winNoNative = UiBuilder.Element("WinNoNative", card.Node, Vector2.Zero, size).Node;
-        UiKit.Picture("Trophy", winNoNative, "Trophy", new Vector2(0, 350), new Vector2(240, 240));
+        UiKit.Picture("Trophy", winNoNative, "Trophy", new Vector2(0, top - 250), new Vector2(230, 230));
 
-        UiKit.Picture("CoinIcon", card.Node, "Coin", new Vector2(-150, 150), new Vector2(130, 130));
-        var coinText = UiKit.Label("ResultAdRewardText", card.Node, new Vector2(60, 150), new Vector2(320, 120), "+0", 90, UiKit.Ink);
+        var coinY = top - 430;
+        UiKit.Picture("CoinIcon", card.Node, "Coin", new Vector2(-130, coinY), new Vector2(130, 130));
+        var coinText = UiKit.Label("ResultAdRewardText", card.Node, new Vector2(120, coinY), new Vector2(340, 120), "+0", 90, UiKit.Ink);
         coinText.alignment = TextAlignment.MiddleLeft;
-        UiKit.Picture("GemIcon", card.Node, "Gem", new Vector2(-110, 40), new Vector2(80, 80));
-        var gemText = UiKit.Label("ResultGemAdRewardText", card.Node, new Vector2(60, 40), new Vector2(240, 80), "+0", 56, UiKit.Ink);
+        var gemY = coinY - 110;
+        UiKit.Picture("GemIcon", card.Node, "Gem", new Vector2(-110, gemY), new Vector2(80, 80));
+        var gemText = UiKit.Label("ResultGemAdRewardText", card.Node, new Vector2(100, gemY), new Vector2(300, 80), "+0", 56, UiKit.Ink);
         gemText.alignment = TextAlignment.MiddleLeft;
 
-        var roller = BuildRoller(card.Node, new Vector2(0, -110));
+        var roller = BuildRoller(card.Node, new Vector2(0, gemY - 170));
 
-        var yes = UiKit.Button("ResultRewardYesButton", card.Node, "ButtonGreen", new Vector2(0, -300), new Vector2(560, 160), "      " + language.GetLang("Claim"), 62);
-        yes.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
-        UiKit.Picture("AdIcon", yes.Node, "AdVideo", new Vector2(-150, 10), new Vector2(110, 110));
-        // Where the advert is not offered, the plain reward's button is the only way on.
-        var onlyPlain = GameDataManager.GameData.stage <= ResultManager.LastPlainOnlyStage;
-        var no = UiKit.Button("ResultRewardNoButton", card.Node, "ButtonBlue", new Vector2(0, -470), new Vector2(420, 130), language.GetLang(onlyPlain ? "Claim" : "No, thanks"), 50);
-        no.GetComponent<ButtonWithText>()!.textObject.font = language.TextFont;
-        UiKit.Picture("GemMark", card.Node, "Gem", new Vector2(260, -470), new Vector2(56, 56));
-        var gemContinue = UiKit.Label("ResultGemContinueText", card.Node, new Vector2(350, -470), new Vector2(130, 56), "+0", 38, UiKit.Ink);
+        var yes = UiKit.Button("ResultRewardYesButton", card.Node, "ButtonGreen", new Vector2(0, gemY - 360), new Vector2(560, 160), "", 62).Localize("Claim");
+        UiKit.Picture("AdIcon", yes.Node, "AdVideo", new Vector2(-190, 10), new Vector2(110, 110));
+        BattleScene.MakeRoomForIcon(yes, 150);
+        // The result panel raises this button where it is the only one; it lands under the gems.
+        var noY = onlyPlain ? gemY - 170 - ResultManager.RaisedNoButtonOffset : gemY - 525;
+        var no = UiKit.Button("ResultRewardNoButton", card.Node, "ButtonBlue", new Vector2(onlyPlain ? 0 : -80, noY), new Vector2(onlyPlain ? 420 : 360, 120), "", 50)
+            .Localize(onlyPlain ? "Claim" : "No, thanks");
+        // The plain reward's gems beside its button; where that is the only reward, the figure above says it already.
+        var plainGems = UiBuilder.Element("PlainGems", card.Node, new Vector2(250, noY), new Vector2(220, 60)).Node;
+        UiKit.Picture("GemMark", plainGems, "Gem", new Vector2(-80, 0), new Vector2(56, 56));
+        var gemContinue = UiKit.Label("ResultGemContinueText", plainGems, new Vector2(30, 0), new Vector2(150, 56), "+0", 38, UiKit.Ink);
         gemContinue.alignment = TextAlignment.MiddleLeft;
+        plainGems.SetActive(!onlyPlain);
 
         var share = UiKit.IconButton(ResultShareButton.ButtonName, card.Node, "Share", new Vector2(size.X / 2f - 95f, size.Y / 2f - 95f), 130);
         share.Node.AddComponent<ResultShareButton>().button = share;
@@ -71,21 +79,22 @@ public static class ResultPanel
         var frame = UiBuilder.Block("MultipleRoller", parent, position, new Vector2(RollHalfWidth * 2f + 24f, 124f), UiKit.Ink);
         var roller = frame.Node.AddComponent<MultipleRoller>();
         roller.mRollArea = (-RollHalfWidth, RollHalfWidth);
-        Band(frame.Node, "x1.5", roller.m1_5XArea, BandColor1_5);
-        Band(frame.Node, "x2", roller.m2XArea, BandColor2);
-        Band(frame.Node, "x3", roller.m3XArea, BandColor3);
+        Band(frame.Node, "1.5", roller.m1_5XArea, BandColor1_5);
+        Band(frame.Node, "2", roller.m2XArea, BandColor2);
+        Band(frame.Node, "3", roller.m3XArea, BandColor3);
         if (roller.m1_5XArea.to < RollHalfWidth)
         {
-            Band(frame.Node, "x1", (roller.m1_5XArea.to, RollHalfWidth), BandColor1);
+            Band(frame.Node, "1", (roller.m1_5XArea.to, RollHalfWidth), BandColor1);
         }
-        var needle = UiBuilder.Block("Needle", frame.Node, Vector2.Zero, new Vector2(16f, 150f), Color.white);
-        UiBuilder.Block("Tip", needle.Node, new Vector2(0, 80), new Vector2(36, 24), Color.white);
+        // Through the bar only, its tip below it, so that it never covers the bands' figures above the bar.
+        var needle = UiBuilder.Block("Needle", frame.Node, Vector2.Zero, new Vector2(14f, 124f), Color.white);
+        UiBuilder.Block("Tip", needle.Node, new Vector2(0, -74), new Vector2(36, 24), Color.white);
         roller.mRctNeedle = needle.rectTransform;
         return roller;
     }
 
     /// <summary>One multiplier's band on both sides of the centre.</summary>
-    static void Band(Node frame, string label, (float from, float to) area, Color color)
+    static void Band(Node frame, string times, (float from, float to) area, Color color)
     {
         var to = MathF.Min(area.to, RollHalfWidth);
         var width = to - area.from;
@@ -97,8 +106,8 @@ public static class ResultPanel
         {
             var centre = side == 0f ? 0f : side * (area.from + width / 2f);
             var bandWidth = side == 0f ? to * 2f : width;
-            var band = UiBuilder.Block("Band" + label, frame, new Vector2(centre, 0), new Vector2(bandWidth, 100f), color);
-            UiKit.Label("Label", band.Node, Vector2.Zero, new Vector2(MathF.Max(bandWidth, 80f), 80f), label, 40, Color.white);
+            var band = UiBuilder.Block("Bandx" + times, frame, new Vector2(centre, 0), new Vector2(bandWidth, 100f), color);
+            UiKit.Label("Label", band.Node, new Vector2(0, 92), new Vector2(MathF.Max(bandWidth, 80f), 60f), "", 40, new Color(color.r * 0.8f, color.g * 0.8f, color.b * 0.8f)).Localize("x{0}", times);
         }
     }
 }

@@ -29,7 +29,7 @@ public static class UiKit
     {
         var label = UiBuilder.Label<T>(name, parent, position, size, text, fontSize, color, anchor);
         label.enableWordWrapping = false;
-        return label;
+        return label.FitToBox();
     }
 
     public static UiText Label(string name, Node parent, Vector2 position, Vector2 size, string text, float fontSize, Color color, Vector2? anchor = null) =>
@@ -90,14 +90,19 @@ public static class UiKit
         fadeDuration = 0.08f,
     };
 
+    const float RibbonWidth = 620f;
+
+    /// <summary>The width of a ribbon's flat front, between its folds: a title wider than that runs over the folds.</summary>
+    public static float RibbonFace(float ribbonWidth) => ribbonWidth * 0.68f;
+
     /// <summary>A dialog's card with a ribbon title; returns the card.</summary>
     public static RectTransform Card(Node parent, Vector2 position, Vector2 size, out UiText title)
     {
         var card = Picture("Card", parent, "Panel", position, size);
         card.preserveAspect = false;
         card.raycastTarget = true;
-        Picture("Ribbon", card.Node, "Ribbon", new Vector2(0, size.Y / 2f - 10f), new Vector2(620, 194));
-        title = Label("Title", card.Node, new Vector2(0, size.Y / 2f + 4f), new Vector2(520, 110), "", 64, Color.white);
+        Picture("Ribbon", card.Node, "Ribbon", new Vector2(0, size.Y / 2f - 10f), new Vector2(RibbonWidth, 194));
+        title = Label("Title", card.Node, new Vector2(0, size.Y / 2f + 4f), new Vector2(RibbonFace(RibbonWidth), 110), "", 64, Color.white);
         return card.rectTransform;
     }
 

@@ -1,15 +1,18 @@
 namespace Sketchbeasts.Game.Sdk;
 
 /// <summary>
-/// One full-screen advert of the desktop stand-in. An interstitial can be closed once its delay has passed;
-/// a rewarded video pays only when it has run to its end, and closing it early abandons it.
+/// One full-screen advert of the desktop stand-in. Either kind can be closed once its close delay has passed. A
+/// rewarded video pays only when it has run to its end: closing it before abandons it, for no reward.
 /// </summary>
-public sealed class DesktopFullScreenAd(bool isRewarded, float seconds, Action<bool> finished)
+public sealed class DesktopFullScreenAd(bool isRewarded, float seconds, float closeDelay, Action<bool> finished)
 {
     public bool IsRewarded { get; } = isRewarded;
 
-    /// <summary>The video's length, or the interstitial's delay before it can be closed.</summary>
+    /// <summary>The video's length; for an interstitial, how long it stays before it can be closed.</summary>
     public float Seconds { get; } = seconds;
+
+    /// <summary>How long it plays before its close button shows.</summary>
+    public float CloseDelay { get; } = closeDelay;
 
     public float Elapsed { get; private set; }
 
@@ -17,7 +20,7 @@ public sealed class DesktopFullScreenAd(bool isRewarded, float seconds, Action<b
 
     public float Remaining => MathF.Max(0f, Seconds - Elapsed);
 
-    public bool CanClose => !IsFinished && (IsRewarded || Elapsed >= Seconds);
+    public bool CanClose => !IsFinished && Elapsed >= CloseDelay;
 
     public void Tick(float seconds)
     {
@@ -32,7 +35,7 @@ public sealed class DesktopFullScreenAd(bool isRewarded, float seconds, Action<b
         }
     }
 
-    /// <summary>The player closes it: an interstitial once closable; a rewarded video is abandoned.</summary>
+    /// <summary>The player closes it, once its close button shows; a rewarded video closed so is abandoned.</summary>
     public bool Close()
     {
         if (!CanClose)

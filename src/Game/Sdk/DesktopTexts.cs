@@ -13,5 +13,7 @@ public static class DesktopTexts
 
     public static string NoClipboard => Text("The clipboard is not available.");
 
+    public static string ThanksForRating => Text("Thanks for rating the game!");
+
     static string Text(string key) => LanguageConfig.Instance?.GetLang(key) ?? key;
 }

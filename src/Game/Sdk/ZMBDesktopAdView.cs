@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sketchbeasts.Game.Data;
 
 namespace Sketchbeasts.Game.Sdk;
 
@@ -9,6 +10,7 @@ public sealed class ZMBDesktopAdView : Component
     static readonly Color Ink = new(0.12f, 0.11f, 0.2f);
     static readonly Color Paper = new(1f, 0.97f, 0.88f);
     static readonly Color Accent = new(0.98f, 0.56f, 0.2f);
+    const string CloseIcon = "art/ui/Close";
 
     ZMBDesktopAdOverlay overlay = null!;
     Canvas canvas = null!;
@@ -18,6 +20,7 @@ public sealed class ZMBDesktopAdView : Component
     UiText countdown = null!;
     UiText hint = null!;
     Node closeButton = null!;
+    Node skipButton = null!;
     Node native = null!;
     RectTransform nativeRect = null!;
     Node toast = null!;
@@ -40,7 +43,26 @@ public sealed class ZMBDesktopAdView : Component
         UiBuilder.Panel(name, parent, position, size, color, anchor);
 
     static UiText Label(Node parent, Vector2 position, Vector2 size, string text, float fontSize, Color color) =>
-        UiBuilder.Label<UiText>("Label", parent, position, size, text, fontSize, color);
+        Fitted(UiBuilder.Label<UiText>("Label", parent, position, size, text, fontSize, color));
+
+    /// <summary>Shrinks, then wraps, to stay in its box in every language.</summary>
+    static UiText Fitted(UiText label)
+    {
+        label.enableAutoSizing = true;
+        label.fontSizeMin = label.fontSize * 0.6f;
+        return label;
+    }
+
+    static UiText Localized(UiText label, string key)
+    {
+        LangText.Show(label, key);
+        return label;
+    }
+
+    static string Text(string key) => LanguageConfig.Instance?.GetLang(key) ?? key;
+
+    /// <summary>Said on the video for as long as it plays: closing it before its end pays nothing.</summary>
+    public const string RewardRule = "Watch to the end for the reward.\nClosing it early pays nothing.";
 
     void BuildBanner()
     {
@@ -49,15 +71,15 @@ public sealed class ZMBDesktopAdView : Component
         strip.rectTransform.anchorMax = new Vector2(1f, 0f);
         strip.rectTransform.sizeDelta = new Vector2(0, 160);
         Panel("Badge", strip.Node, new Vector2(0f, 0.5f), new Vector2(90, 0), new Vector2(120, 64), Accent);
-        Label(strip.Node, new Vector2(-450, 0), new Vector2(120, 64), "AD", 40, Ink);
-        Label(strip.Node, new Vector2(70, 0), new Vector2(880, 140), "Advert stand-in · banner", 44, Paper);
+        Localized(Label(strip.Node, new Vector2(-450, 0), new Vector2(110, 64), "", 40, Ink), "AD");
+        Localized(Label(strip.Node, new Vector2(70, 0), new Vector2(880, 140), "", 44, Paper), "Advert stand-in · banner");
         banner = strip.Node;
     }
 
     void BuildNative()
     {
         var card = Panel("Native", Node, Vector2.Zero, Vector2.Zero, new Vector2(100, 100), Paper);
-        Label(card.Node, Vector2.Zero, new Vector2(600, 90), "Sponsored · native advert", 40, Ink).rectTransform.Stretch();
+        Localized(Label(card.Node, Vector2.Zero, new Vector2(600, 90), "", 40, Ink), "Sponsored · native advert").rectTransform.Stretch();
         nativeRect = card.rectTransform;
         native = card.Node;
     }
@@ -84,9 +106,22 @@ public sealed class ZMBDesktopAdView : Component
         var button = close.Node.AddComponent<Button>();
         button.targetGraphic = close;
         button.onClick.AddListener(() => overlay.CloseFullScreen());
-        Label(close.Node, Vector2.Zero, new Vector2(340, 100), "Close", 48, Ink);
+        Localized(Label(close.Node, Vector2.Zero, new Vector2(340, 100), "", 48, Ink), "Close");
         closeButton = close.Node;
+        skipButton = BuildSkipButton(card.Node);
         fullScreen = backdrop.Node;
+    }
+
+    /// <summary>The rewarded video's close cross in the card's corner, shown once the video may be closed.</summary>
+    Node BuildSkipButton(Node card)
+    {
+        var cross = UiBuilder.Element("Skip", card, new Vector2(380, 530), new Vector2(110, 110)).Node.AddComponent<Image>();
+        cross.sprite = Resources.Load<Sprite>(CloseIcon);
+        cross.preserveAspect = true;
+        var button = cross.Node.AddComponent<Button>();
+        button.targetGraphic = cross;
+        button.onClick.AddListener(() => overlay.CloseFullScreen());
+        return cross.Node;
     }
 
     protected override void LateUpdate() => Refresh();
@@ -125,19 +160,21 @@ public sealed class ZMBDesktopAdView : Component
         var seconds = ((int)MathF.Ceiling(advert.Remaining)).ToString(CultureInfo.InvariantCulture);
         if (advert.IsRewarded)
         {
-            fullScreenTitle.text = "Rewarded video";
+            fullScreenTitle.text = Text("Rewarded video");
             countdown.text = seconds;
             countdown.fontSize = 200;
-            hint.text = "Watch to the end for the reward.\nEsc skips it without the reward.";
+            hint.text = Text(RewardRule);
             closeButton.SetActive(false);
+            skipButton.SetActive(advert.CanClose);
         }
         else
         {
-            fullScreenTitle.text = "Advertisement";
-            countdown.text = advert.CanClose ? "Sketchbeasts" : seconds;
+            fullScreenTitle.text = Text("Advertisement");
+            countdown.text = advert.CanClose ? Text("Sketchbeasts") : seconds;
             countdown.fontSize = advert.CanClose ? 96 : 200;
-            hint.text = advert.CanClose ? "Tap to continue" : "You can close this in a moment";
+            hint.text = Text(advert.CanClose ? "Tap to continue" : "You can close this in a moment");
             closeButton.SetActive(advert.CanClose);
+            skipButton.SetActive(false);
         }
     }
 }

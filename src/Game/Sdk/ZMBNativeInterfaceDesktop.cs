@@ -23,6 +23,7 @@ public sealed class ZMBNativeInterfaceDesktop : ZMBNativeInterfaceDefault, IDisp
     readonly Random random;
     readonly bool[] loaded = new bool[3];
     readonly ZMBDesktopAdOverlay overlay;
+    readonly DesktopInterstitialLimits interstitialLimits;
     JavaProxy? bannerProxy;
     JavaProxy? interProxy;
     JavaProxy? rewardProxy;
@@ -32,6 +33,7 @@ public sealed class ZMBNativeInterfaceDesktop : ZMBNativeInterfaceDefault, IDisp
     {
         this.settings = settings;
         worker = new DesktopAdWorker(runtime.TimeProvider);
+        interstitialLimits = new DesktopInterstitialLimits(runtime.TimeProvider);
         // The readiness draws run on the SDK's thread, so they get a generator of their own, seeded from the run's.
         random = new Random(settings.RandomSeed ?? runtime.Random.Next());
         events = new DesktopEventLog(Path.Combine(Application.PersistentDataPath, DesktopEventLog.FileName));
@@ -171,16 +173,30 @@ public sealed class ZMBNativeInterfaceDesktop : ZMBNativeInterfaceDefault, IDisp
             Answer(kind, "onShowFail", (int)AdShowFailCodeType.AdIsNotReady, "not ready");
             return;
         }
-        SetLoaded(kind, false);
         var rewarded = kind == Kind.Reward;
+        if (!rewarded && interstitialLimits.Refusal(RemoteConfig) is { } refusal)
+        {
+            Answer(kind, "onShowFail", (int)AdShowFailCodeType.AdIsReadyCannotShow, refusal);
+            return;
+        }
+        SetLoaded(kind, false);
         var seconds = rewarded ? settings.RewardedVideoSeconds : settings.InterstitialCloseDelay;
+        var closeDelay = rewarded ? settings.RewardedCloseDelay : settings.InterstitialCloseDelay;
         OnGameThread(() =>
         {
-            var shown = overlay.ShowFullScreen(rewarded, seconds, completed => worker.Post(() => Finished(kind, completed)));
+            var shown = overlay.ShowFullScreen(rewarded, seconds, closeDelay, completed => worker.Post(() => Finished(kind, completed)));
             worker.Post(() =>
             {
                 if (shown)
                 {
+                    if (rewarded)
+                    {
+                        interstitialLimits.RewardedVideoShown();
+                    }
+                    else
+                    {
+                        interstitialLimits.InterstitialShown();
+                    }
                     Answer(kind, "onShow");
                 }
                 else
@@ -242,7 +258,11 @@ public sealed class ZMBNativeInterfaceDesktop : ZMBNativeInterfaceDefault, IDisp
     public override void onEvent(string eventName, Dictionary<string, string> eventDic) =>
         Record(DesktopEventLog.Event(PlatformClock.UtcNow, eventName, [.. eventDic]));
 
-    public override void LevelStart(string level) => Record(DesktopEventLog.LevelStart(PlatformClock.UtcNow, level));
+    public override void LevelStart(string level)
+    {
+        worker.Post(() => interstitialLimits.LevelStarted(level));
+        Record(DesktopEventLog.LevelStart(PlatformClock.UtcNow, level));
+    }
 
     public override void LevelEnd(string level, StageResult result) => Record(DesktopEventLog.LevelEnd(PlatformClock.UtcNow, level, result));
 
@@ -272,14 +292,18 @@ public sealed class ZMBNativeInterfaceDesktop : ZMBNativeInterfaceDefault, IDisp
 
     public override void shake(int type, float intensity) => Runtime.Current.Platform.Vibrate(ShakeValue(type, intensity), -1);
 
-    /// <summary>The store's review page where one is configured; never a prompt the player did not ask for.</summary>
-    public override void Review()
+    /// <summary>
+    /// The rating card. Only stars given are thanked for, and they open the store's review page where one is
+    /// configured; "Later" leaves nothing behind.
+    /// </summary>
+    public override void Review() => overlay.ShowRating(_ =>
     {
+        ShowToast(DesktopTexts.ThanksForRating);
         if (LinkSettings.Current.review is { Length: > 0 } page)
         {
             Application.OpenURL(page);
         }
-    }
+    });
 
     public override void OpenPrivacyURL() => OpenConfiguredPage(LinkSettings.Current.privacy);
 

@@ -40,7 +40,10 @@ public sealed class ZMBSDKSettings
     public double RetrySeconds { get; init; } = 8.0;
 
     /// <summary>Desktop: length of a rewarded video.</summary>
-    public float RewardedVideoSeconds { get; init; } = 5f;
+    public float RewardedVideoSeconds { get; init; } = 15f;
+
+    /// <summary>Desktop: how long a rewarded video plays before it can be closed (for no reward).</summary>
+    public float RewardedCloseDelay { get; init; } = 5f;
 
     /// <summary>Desktop: how long an interstitial stays before it can be closed.</summary>
     public float InterstitialCloseDelay { get; init; } = 2f;

@@ -29,6 +29,7 @@ sealed class BattleFixture : IDisposable
                 LoadSeconds = 0,
                 RandomSeed = 3,
                 RewardedVideoSeconds = 0.5f,
+                RewardedCloseDelay = 0.1f,
                 InterstitialCloseDelay = 0.1f,
             });
             BattleScene.Register(runtime);

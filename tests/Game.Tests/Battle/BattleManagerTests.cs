@@ -214,7 +214,7 @@ public class BattleManagerTests
     [Theory]
     [InlineData(SystemLanguage.English, "Stage7")]
     [InlineData(SystemLanguage.ChineseSimplified, "关卡7")]
-    [InlineData(SystemLanguage.Japanese, "Stage7")]
+    [InlineData(SystemLanguage.Japanese, "ステージ7")]
     public void The_stage_label_follows_the_language(SystemLanguage language, string label)
     {
         using var f = new BattleFixture(language: language);

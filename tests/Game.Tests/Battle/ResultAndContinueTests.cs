@@ -95,6 +95,7 @@ public class ResultAndContinueTests
         var result = WinStage(f, 4);
         f.Tap(result.resultRewardYesButton);
         f.UntilReal(() => ZMBDesktopAdOverlay.Instance.FullScreen != null);
+        f.Host.StepSeconds(0.2f);
         Assert.True(ZMBDesktopAdOverlay.Instance.CloseFullScreen());
         f.UntilReal(() => TransitionManager.Instance.Exists(GameScenes.UnableWatchVideoDialog));
         Assert.False(result.IsRewardPaid);

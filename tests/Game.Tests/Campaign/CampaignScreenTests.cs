@@ -122,7 +122,7 @@ public class CampaignScreenTests
         Assert.True(robot.mWatchAdBtn.Node.ActiveSelf && !robot.mRedeemBtn.Node.ActiveSelf);
         Assert.Equal("Prove you are not a robot", robot.mTaskText.text);
         Assert.NotNull(robot.mTaskIcon.sprite);
-        Assert.Equal("Pass 10 levels today", daily.mTaskText.text);
+        Assert.Equal("Pass 10 stages today", daily.mTaskText.text);
 
         record.RemoveTaskRecord(rank.RecordID);
         main.RefreshTaskList();

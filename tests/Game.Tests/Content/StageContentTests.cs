@@ -78,8 +78,8 @@ public class StageContentTests
     {
         string[] expected =
         [
-            "Coin", "Gem", "SettingsGear", "CollectionBook", "ButtonGreen", "ButtonOrange", "ButtonBlue", "ButtonGrey", "Panel",
-            "InkBottle", "Heart", "Sword", "SkillStar", "AdVideo", "Padlock", "TapHand", "Ribbon", "GaugeFrame", "GaugeFill",
+            "Coin", "Gem", "SettingsGear", "CollectionBook", "ButtonGreen", "ButtonOrange", "ButtonBlue", "ButtonGrey", "ButtonRed", "Panel",
+            "InkBottle", "Heart", "Sword", "SkillStar", "AdVideo", "Padlock", "TapHand", "Close", "Ribbon", "GaugeFrame", "GaugeFill",
             "Spark", "Puff", "HitBurst", "SuccessBurst", "FailCloud", "Trophy", "BrokenHeart", "Tile", "SummonCircle",
         ];
         foreach (var name in expected)

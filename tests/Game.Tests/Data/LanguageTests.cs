@@ -35,13 +35,13 @@ public class LanguageTests
 
     [Theory]
     [InlineData(SystemLanguage.ChineseSimplified, "关卡{0}", "怪兽", "是")]
-    [InlineData(SystemLanguage.English, "Level{0}", "Monsters", "YES")]
+    [InlineData(SystemLanguage.English, "Stage{0}", "Monsters", "YES")]
     [InlineData(SystemLanguage.Japanese, "ステージ{0}", "モンスター", "はい")]
-    public void Keys_look_up_the_current_language(SystemLanguage system, string level, string monster, string yes)
+    public void Keys_look_up_the_current_language(SystemLanguage system, string stage, string monster, string yes)
     {
         using var host = new DataHost(language: system);
         var config = LanguageConfig.Instance;
-        Assert.Equal((level, monster, yes), (config.GetLang("Level{0}"), config.GetLang("Monster"), config.GetLang("YES")));
+        Assert.Equal((stage, monster, yes), (config.GetLang("Stage{0}"), config.GetLang("Monster"), config.GetLang("YES")));
         Assert.Equal("No such key", config.GetLang("No such key"));
     }
 
@@ -53,7 +53,7 @@ public class LanguageTests
         Assert.Equal(3, config.TMPFontNames.Count);
         Assert.Equal(3, config.TextFontNames.Count);
         Assert.False(config.IsDebug);
-        string[] keys = ["Monster", "Level", "Level{0}", "Stage{0}", "Lv.{0}", "Max", "{0}%", "YES", "NO", "Close App",
+        string[] keys = ["Monster", "Level", "Stage{0}", "Lv.{0}", "Max", "{0}%", "YES", "NO", "Close App",
             "Close the app?", "Unable WatchVideo", "I Can't watch the video", "Summon"];
         Assert.All(keys, key => Assert.Contains(config.Items, item => item.Key == key));
         Assert.Equal(config.Items.Count, config.Items.Select(item => item.Key).Distinct().Count());
@@ -63,8 +63,10 @@ public class LanguageTests
             Assert.All(item.LangStr, text => Assert.False(string.IsNullOrWhiteSpace(text)));
             var placeholders = Regex.Matches(item.Key, @"\{\d\}").Select(match => match.Value).ToList();
             Assert.All(item.LangStr, text => Assert.Equal(placeholders, Regex.Matches(text, @"\{\d\}").Select(match => match.Value)));
+            // A text copied into another language by mistake reads like one marked the same on purpose.
+            Assert.True(item.LangStr.Distinct().Count() == (item.SameInEveryLanguage ? 1 : 3), $"\"{item.Key}\": {string.Join(" | ", item.LangStr)}");
         }
-        Assert.Equal("关卡{0}", config.Items.Single(item => item.Key == "Level{0}").LangStr[0]);
+        Assert.Equal("关卡{0}", config.Items.Single(item => item.Key == "Stage{0}").LangStr[0]);
         Assert.Equal("激励视频不可用", config.Items.Single(item => item.Key == "Unable WatchVideo").LangStr[0]);
     }
 

@@ -23,23 +23,26 @@ public class SettingsDialogTests
 
     static float Stored(string tag) => VendriStorageManager.LoadOrDefault(VendriStorageFilename.Settings_Data, tag, -1f);
 
-    [Fact]
-    public void The_effect_slider_switches_effects_off_at_zero_and_back_on_with_the_new_volume()
+    [Theory]
+    [InlineData(SoundType.SE)]
+    [InlineData(SoundType.BGM)]
+    public void A_volume_slider_switches_its_sound_off_at_zero_and_back_on_with_the_new_volume(SoundType type)
     {
         using var game = new GameHost();
         var sound = SoundManager.Instance;
-        sound.ChangeVolume(SoundType.SE, 0.8f);
+        sound.ChangeVolume(type, 0.8f);
         var dialog = Open(game);
-        var slider = dialog.sliderSE;
+        var slider = type == SoundType.SE ? dialog.sliderSE : dialog.sliderBGM!;
+        float Volume() => type == SoundType.SE ? sound.seVolume : sound.bgmVolume;
         Assert.Equal(0.8f * slider.maxValue, slider.value, 4);
 
         slider.value = 0f;
-        Assert.False(sound.IsEnabled(SoundType.SE));
-        Assert.Equal(0f, sound.seVolume);
+        Assert.False(sound.IsEnabled(type));
+        Assert.Equal(0f, Volume());
 
         slider.value = slider.maxValue * 0.3f;
-        Assert.True(sound.IsEnabled(SoundType.SE));
-        Assert.Equal(0.3f, sound.seVolume, 4);
+        Assert.True(sound.IsEnabled(type));
+        Assert.Equal(0.3f, Volume(), 4);
     }
 
     [Fact]
@@ -56,10 +59,33 @@ public class SettingsDialogTests
         Close(game, dialog);
         Assert.Equal(1, closed);
         Assert.Equal(0.6f, Stored("VolumeBGM"), 4);
+
+        dialog = Open(game);
+        dialog.sliderBGM!.value = dialog.sliderBGM.maxValue * 0.2f;
+        Close(game, dialog);
+        Assert.Equal(0.2f, Stored("VolumeBGM"), 4);
         Assert.Equal(0.5f, Stored("VolumeSE"), 4);
         Assert.False(VibrationManager.Instance.IsEnable);
         Assert.False(VendriStorageManager.LoadOrDefault(VendriStorageFilename.Settings_Data, Const.VibrationTag, true));
         Assert.False(game.IsLoaded(GameScenes.SettingsDialog));
+    }
+
+    [Fact]
+    public void On_a_data_folder_that_takes_no_writes_the_dialog_still_closes_and_its_choices_hold_for_the_run()
+    {
+        // Nobody, root included, can create files in /proc/self.
+        using var game = new GameHost(dataPath: "/proc/self");
+        var dialog = Open(game);
+        dialog.sliderSE.value = dialog.sliderSE.maxValue * 0.5f;
+        dialog.vibrationToggle.isOn = !VibrationManager.Instance.IsEnable;
+        var vibration = dialog.vibrationToggle.isOn;
+
+        Close(game, dialog);
+
+        Assert.False(game.IsLoaded(GameScenes.SettingsDialog));
+        Assert.Equal(0.5f, SoundManager.Instance.seVolume, 4);
+        Assert.Equal(vibration, VibrationManager.Instance.IsEnable);
+        Assert.DoesNotContain(game.Lines, line => line.Contains("Back action failed", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -10,8 +10,8 @@ public class DrawStageTests
 {
     [Theory]
     [InlineData(SystemLanguage.ChineseSimplified, 12, 1, "关卡12", 1.1f)]
-    [InlineData(SystemLanguage.English, 12, 5, "Level12", 1.3f)]
-    [InlineData(SystemLanguage.Japanese, 3, 1, "Level3", 1.1f)]
+    [InlineData(SystemLanguage.English, 12, 5, "Stage12", 1.3f)]
+    [InlineData(SystemLanguage.Japanese, 3, 1, "ステージ3", 1.1f)]
     public void A_stage_opens_with_its_row_its_outline_its_ink_and_its_label(SystemLanguage language, int stage, int inkLevel, string label, float ink)
     {
         using var game = new GameHost(language);

@@ -110,6 +110,16 @@ sealed class GameHost : IDisposable
         Step();
     }
 
+    /// <summary>Answers the store's rating card, where one is up (the first stage's end asks), with "Later".</summary>
+    public void PutOffRating()
+    {
+        var view = ZMBDesktopAdOverlay.Instance.Node.GetComponentInChildren<ZMBDesktopRatingView>(true);
+        if (ZMBDesktopAdOverlay.Instance.RatingVisible && view != null)
+        {
+            Tap(view.Later);
+        }
+    }
+
     /// <summary>
     /// A monster's outline in world space where the draw screen would show it: its display is placed under the
     /// screen's drawing pivot, read and taken away again. The path is the collider's, the strokes are what a player

@@ -122,6 +122,7 @@ public sealed class DamagedFilesTests : IDisposable
         FightToTheEnd(game, battle);
         Until(game, () => battle.resultManager.resultRewardPanel.ActiveSelf, "the result panel");
         game.Step(20);
+        game.PutOffRating();
         game.Tap(battle.resultManager.resultRewardNoButton);
         Until(game, () => !BattleManager.ExistsInstance, "the way back to drawing");
         Assert.Equal(2, GameDataManager.GameData.stage);

@@ -88,6 +88,7 @@ public class GameLoopTests
         var result = battle.resultManager;
         Until(game, () => result.resultRewardPanel.ActiveSelf, "the result panel");
         game.Step(20);
+        game.PutOffRating();
         var before = CoinManager.Instance.OwnCoin;
         game.Tap(watchAdvert ? result.resultRewardYesButton : result.resultRewardNoButton);
         Assert.True(result.IsRewardPaid);

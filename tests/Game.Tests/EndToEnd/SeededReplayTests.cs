@@ -69,6 +69,7 @@ public class SeededReplayTests
             var result = battle.resultManager;
             Until(game, () => result.resultRewardPanel.ActiveSelf);
             game.Step(20);
+            game.PutOffRating();
             var before = CoinManager.Instance.OwnCoin;
             var canvas = CoinManager.Instance.canvas.Node;
             var earlier = canvas.Children.ToHashSet();

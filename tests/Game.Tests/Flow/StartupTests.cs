@@ -66,14 +66,23 @@ public class StartupTests
     }
 
     [Fact]
-    public void The_home_button_opens_the_draw_scene()
+    public void The_home_controller_s_button_opens_the_draw_scene_and_no_player_reaches_a_home_screen()
     {
-        using var test = new TestHost(runtime => GameSetup.Register(runtime), startScene: nameof(GameScenes.Home));
+        using var test = new TestHost(runtime =>
+        {
+            GameSetup.Register(runtime);
+            runtime.Scenes.Register("HomeStandIn", _ =>
+            {
+                var button = new Node("Play").AddComponent<Button>();
+                new Node("HomeManager").AddComponent<HomeManager>().transitionButton = button;
+            });
+        }, startScene: "HomeStandIn");
         test.Step(2);
 
         Component.FindAnyObjectOfType<HomeManager>()!.transitionButton!.onClick.Invoke();
         test.Step(2);
 
         Assert.Equal("Draw", SceneManager.GetActiveScene().Name);
+        Assert.False(test.Runtime.Scenes.IsRegistered(nameof(GameScenes.Home)));
     }
 }

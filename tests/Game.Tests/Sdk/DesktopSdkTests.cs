@@ -8,13 +8,14 @@ namespace Sketchbeasts.Game.Tests.Sdk;
 
 public sealed class DesktopSdkTests
 {
-    static ZMBSDKSettings Settings(double readyRate = 1.0, double loadSeconds = 0) => new()
+    static ZMBSDKSettings Settings(double readyRate = 1.0, double loadSeconds = 0, float videoSeconds = 3f, float closeDelay = 0.5f) => new()
     {
         Layer = ZMBSDKLayerKind.Desktop,
         ReadyRate = readyRate,
         LoadSeconds = loadSeconds,
         RetrySeconds = 60,
-        RewardedVideoSeconds = 3f,
+        RewardedVideoSeconds = videoSeconds,
+        RewardedCloseDelay = closeDelay,
         InterstitialCloseDelay = 2f,
         RandomSeed = 1,
     };
@@ -136,6 +137,7 @@ public sealed class DesktopSdkTests
         Assert.True(fixture.Host.StepUntil(fixture.Ads.IsLoadedRewardVideo));
         fixture.Ads.ShowRewardVideo(ZMBRVPositionName.revive_reward, _ => { });
         Assert.True(fixture.Host.StepUntil(() => fixture.Overlay.FullScreen != null));
+        fixture.Host.Host.StepSeconds(0.6f);
 
         fixture.Host.Host.PressBack();
         fixture.Host.Host.Step(2);
@@ -153,6 +155,7 @@ public sealed class DesktopSdkTests
     {
         using var fixture = new Fixture(Settings());
         Assert.True(fixture.Host.StepUntil(fixture.Manager.IsReadyInterstitialAd));
+        fixture.Manager.LevelStart(3);
         var released = 0;
         fixture.Manager.ShowInterstitialAd(ZMBIVAdPositionName.IV_NextLevel, () => released++, IVADType.IV1);
         Assert.True(fixture.Host.StepUntil(() => fixture.Overlay.FullScreen != null));
@@ -319,18 +322,135 @@ public sealed class DesktopSdkTests
     }
 
     [Fact]
-    public void The_review_opens_the_store_page_only_where_one_is_configured_and_says_nothing_unasked()
+    public void The_review_asks_for_stars_and_thanks_only_a_player_who_gave_some()
     {
         using var fixture = new Fixture(Settings());
-        LinkSettings.Current = new LinkSettings();
+        LinkSettings.Current = new LinkSettings { review = "https://example.org/store/sketchbeasts" };
+        var view = fixture.Overlay.Node.GetComponentInChildren<ZMBDesktopRatingView>(true)!;
+        void Tap(Component button) => fixture.Host.Host.Tap(button.Node.GetComponent<RectTransform>()!.ScreenRect.center);
+
         fixture.Manager.Review();
+        fixture.Host.Host.Step();
+        Assert.True(fixture.Overlay.RatingVisible);
+        Assert.True(view.Later.Node.ActiveInHierarchy);
+        Tap(view.Later);
+        Assert.False(fixture.Overlay.RatingVisible);
+        Assert.Null(fixture.Overlay.ToastText);
         Assert.Empty(fixture.Host.Platform.OpenedUrls);
+
+        fixture.Manager.Review();
+        fixture.Host.Host.PressBack();
+        fixture.Host.Host.Step();
+        Assert.False(fixture.Overlay.RatingVisible);
         Assert.Null(fixture.Overlay.ToastText);
 
-        LinkSettings.Current = new LinkSettings { review = "https://example.org/store/sketchbeasts" };
         fixture.Manager.Review();
+        fixture.Host.Host.Step();
+        Tap(view.Stars[3]);
+        Assert.False(fixture.Overlay.RatingVisible);
+        Assert.Equal("Thanks for rating the game!", fixture.Overlay.ToastText);
         Assert.Equal(["https://example.org/store/sketchbeasts"], fixture.Host.Platform.OpenedUrls);
-        Assert.Null(fixture.Overlay.ToastText);
+
+        LinkSettings.Current = new LinkSettings();
+        fixture.Manager.Review();
+        fixture.Host.Host.Step();
+        Tap(view.Stars[0]);
+        Assert.Single(fixture.Host.Platform.OpenedUrls);
+    }
+
+    [Fact]
+    public void A_rewarded_video_shows_its_close_cross_after_the_delay_and_closing_it_pays_nothing()
+    {
+        using var fixture = new Fixture(Settings(videoSeconds: 15f, closeDelay: 5f));
+        Assert.True(fixture.Host.StepUntil(fixture.Ads.IsLoadedRewardVideo));
+        var answers = new List<bool>();
+        fixture.Ads.ShowRewardVideo(ZMBRVPositionName.coin_reward, answers.Add);
+        Assert.True(fixture.Host.StepUntil(() => fixture.Overlay.FullScreen != null));
+        var video = fixture.Overlay.FullScreen!;
+        var cross = fixture.Overlay.Node.FindDeep("Skip")!;
+        var rule = fixture.Overlay.Node.FindDeep("FullScreen")!.GetComponentsInChildren<UiText>().Select(label => label.text);
+        Assert.Contains("Watch to the end for the reward.\nClosing it early pays nothing.", rule);
+
+        fixture.Host.Host.StepSeconds(4.5f);
+        Assert.False(cross.ActiveInHierarchy);
+        fixture.Host.Host.PressBack();
+        fixture.Host.Host.Step();
+        Assert.Same(video, fixture.Overlay.FullScreen);
+
+        fixture.Host.Host.StepSeconds(0.6f);
+        Assert.True(cross.ActiveInHierarchy);
+        fixture.Host.Host.Tap(cross.GetComponent<RectTransform>()!.ScreenRect.center);
+        Assert.Null(fixture.Overlay.FullScreen);
+        Assert.True(fixture.Host.StepUntil(() => answers.Count > 0));
+        fixture.Settle();
+        Assert.Equal([false], answers);
+    }
+
+    /// <summary>Shows an interstitial as the battle does on leaving; true when one came up (it is closed again).</summary>
+    static bool InterstitialShows(Fixture fixture)
+    {
+        var released = 0;
+        fixture.Settle();
+        fixture.Manager.ShowInterstitialAd(ZMBIVAdPositionName.IV_NextLevel, () => released++, IVADType.IV1);
+        fixture.Settle();
+        fixture.Host.Host.Step();
+        var shown = fixture.Overlay.FullScreen != null;
+        if (shown)
+        {
+            fixture.Host.Host.StepSeconds(2.1f);
+            fixture.Host.Host.PressBack();
+            fixture.Host.Host.Step();
+        }
+        Assert.True(fixture.Host.StepUntil(() => released > 0), "the game is released either way");
+        fixture.Settle();
+        return shown;
+    }
+
+    static void WatchVideo(Fixture fixture)
+    {
+        var paid = false;
+        fixture.Ads.ShowRewardVideo(ZMBRVPositionName.revive_reward, reward => paid = reward);
+        Assert.True(fixture.Host.StepUntil(() => paid));
+        fixture.Settle();
+    }
+
+    [Fact]
+    public void Interstitials_skip_the_first_two_levels_a_level_with_a_rewarded_video_and_come_at_most_once_a_minute()
+    {
+        var clock = new FakeTimeProvider(new DateTimeOffset(2025, 1, 1, 12, 0, 0, TimeSpan.Zero));
+        using var fixture = new Fixture(Settings(), clock: clock);
+        Assert.True(fixture.Host.StepUntil(fixture.Manager.IsReadyInterstitialAd));
+
+        fixture.Manager.LevelStart(1);
+        Assert.False(InterstitialShows(fixture));
+        fixture.Manager.LevelStart(2);
+        Assert.False(InterstitialShows(fixture));
+        fixture.Manager.LevelStart(3);
+        Assert.True(InterstitialShows(fixture));
+
+        fixture.Manager.LevelStart(4);
+        clock.Advance(TimeSpan.FromSeconds(59));
+        Assert.False(InterstitialShows(fixture));
+        clock.Advance(TimeSpan.FromSeconds(1));
+        WatchVideo(fixture);
+        Assert.False(InterstitialShows(fixture));
+
+        fixture.Manager.LevelStart(5);
+        Assert.True(InterstitialShows(fixture));
+    }
+
+    [Fact]
+    public void The_interstitial_limits_are_remote_values_of_the_stand_in()
+    {
+        const string Remote = """{ "InterstitialFromLevel": 1, "InterstitialIntervalSeconds": 0, "InterstitialAfterRewardedVideo": true }""";
+        using var fixture = new Fixture(Settings(), Remote, new FakeTimeProvider());
+        Assert.True(fixture.Host.StepUntil(fixture.Manager.IsReadyInterstitialAd));
+
+        fixture.Manager.LevelStart(1);
+        Assert.True(InterstitialShows(fixture));
+        Assert.True(InterstitialShows(fixture));
+        WatchVideo(fixture);
+        Assert.True(InterstitialShows(fixture));
     }
 
     [Fact]

@@ -25,6 +25,10 @@ public class DrawSpriteTests
         display.Initialize(percent);
 
         Assert.Equal(new Vector3(0.5f, minY + (maxY - minY) * share, 0.25f), display.summonLine.LocalPosition);
+        // The line ends in its figure, the target as the pill above the paper shows it.
+        Assert.Equal($"{percent}%", display.summonLineText!.text);
+        Assert.Same(display.summonLine, display.summonLineText.Node.Parent);
+        Assert.True(display.summonLineText.Node.LocalPosition.X > 2f);
     }
 
     [Fact]

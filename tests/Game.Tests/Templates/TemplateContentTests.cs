@@ -41,6 +41,23 @@ public class TemplateContentTests
     }
 
     [Fact]
+    public void The_scenery_reaches_past_both_edges_of_the_battle_view_so_the_camera_s_shakes_and_moves_show_no_sky_at_the_sides()
+    {
+        using var host = new TemplateHost();
+        var row = host.Backgrounds[0];
+        var scenery = row.GetBackgroundTemplate()!.Instantiate();
+        var pictures = scenery.GetComponentsInChildren<SpriteRenderer>().Where(r => r.sortingOrder > -100).ToList();
+        var left = pictures.Min(p => p.Node.Position.X - p.sprite!.Size.X * p.Node.LocalScale.X / 2f);
+        var right = pictures.Max(p => p.Node.Position.X + p.sprite!.Size.X * p.Node.LocalScale.X / 2f);
+        // A 9:16 view of the rig's size, moved as far as the win move takes it.
+        var halfView = CameraRigTemplate.OrthographicSize * 9f / 16f;
+        const float FarthestMove = 0.6f;
+
+        Assert.True(left <= -halfView - FarthestMove && right >= halfView + FarthestMove, $"scenery {left}..{right}");
+        Assert.Equal(2, pictures.Count(p => p.flipX));
+    }
+
+    [Fact]
     public void A_name_with_no_art_finds_nothing_and_says_so_once()
     {
         using var host = new TemplateHost();

@@ -24,13 +24,24 @@ public static class BackgroundTemplate
 
         var picture = Picture(prefabName);
         var scale = ViewHeight / picture.Size.Y;
-        var scenery = new Node("Scenery", root) { LocalScale = new Vector3(scale, scale, 1f) };
-        var sceneryRenderer = scenery.AddComponent<SpriteRenderer>();
-        sceneryRenderer.sprite = picture;
-        sceneryRenderer.sortingOrder = -90;
+        Scenery(root, "Scenery", picture, scale, 0f, false);
+        // Mirrored copies beside it: the camera's shakes and moves never show the sky where the ground should be.
+        var width = picture.Size.X * scale;
+        Scenery(root, "MarginLeft", picture, scale, -width, true);
+        Scenery(root, "MarginRight", picture, scale, width, true);
 
         root.AddComponent<BackgroundScenery>().skyRenderer = skyRenderer;
         return root;
+    }
+
+    static SpriteRenderer Scenery(Node parent, string name, Sprite picture, float scale, float x, bool mirrored)
+    {
+        var node = new Node(name, parent) { LocalPosition = new Vector3(x, 0f, 0f), LocalScale = new Vector3(scale, scale, 1f) };
+        var renderer = node.AddComponent<SpriteRenderer>();
+        renderer.sprite = picture;
+        renderer.flipX = mirrored;
+        renderer.sortingOrder = -90;
+        return renderer;
     }
 
     /// <summary>
