@@ -19,7 +19,7 @@ public sealed class PlayedStagesWindowTests(ITestOutputHelper output)
 
     static BattleManager Battle => BattleManager.Instance;
 
-    static IEnumerable<Step> PlayStage()
+    static IEnumerable<Step> PlayStage(bool first)
     {
         yield return new Until(() => DrawManager.ExistsInstance && DrawManager.Instance.upgradeUI.ActiveSelf, 30);
         yield return new TraceOutline();
@@ -33,6 +33,13 @@ public sealed class PlayedStagesWindowTests(ITestOutputHelper output)
             yield return new Until(() => Battle.battleState == BattleState.Win || !Battle.isPlayerAttacking, 2);
         }
         yield return new Until(() => Battle.battleState == BattleState.Win && Battle.resultManager.resultRewardPanel.ActiveSelf, 40);
+        if (first)
+        {
+            // The first win asks for a rating; the player puts it off.
+            yield return new Until(() => ZMBDesktopAdOverlay.Instance.RatingVisible, 5);
+            yield return new Click(() => ZMBDesktopAdOverlay.Instance.Node.GetComponentInChildren<ZMBDesktopRatingView>(true)!.Later);
+            yield return new Until(() => !ZMBDesktopAdOverlay.Instance.RatingVisible, 5);
+        }
         yield return new Click(() => Battle.resultManager.resultRewardNoButton);
         yield return new Until(() => !BattleManager.ExistsInstance && DrawManager.ExistsInstance, 30);
     }
@@ -48,7 +55,7 @@ public sealed class PlayedStagesWindowTests(ITestOutputHelper output)
         var script = new List<Step>();
         for (var stage = 0; stage < Stages; stage++)
         {
-            script.AddRange(PlayStage());
+            script.AddRange(PlayStage(stage == 0));
             script.Add(new Do(() => reached++));
         }
         script.Add(new Do(() => savedStage = GameDataManager.LoadGameData().stage));
