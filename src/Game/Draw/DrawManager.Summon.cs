@@ -130,6 +130,7 @@ public sealed partial class DrawManager
         summonButton.Node.SetActive(false);
         emptyInk.SetActive(false);
         collectionButton?.Node.SetActive(false);
+        rabuxButton?.Node.SetActive(false);
 
         var strokes = FinishedStrokes();
         var accuracy = Mathf.RoundToInt(CalcAccuracy(targetPositionArray, targetLength, splitCount, strokes) * 100f);

@@ -93,6 +93,23 @@ public class CampaignEntryTests
     }
 
     [Fact]
+    public void The_summon_hides_the_campaign_button_with_the_other_menus_and_a_tap_on_its_place_opens_nothing()
+    {
+        using var game = new CampaignGame();
+        var button = OpenDraw(game);
+        var draw = Sketchbeasts.Game.Draw.DrawManager.Instance;
+        game.Game.Trace(draw.targetPositionArray);
+        game.Tap(draw.summonButton);
+        game.Step(2);
+
+        Assert.False(button.Node.ActiveInHierarchy);
+        Assert.False(draw.settingsButton.Node.ActiveInHierarchy);
+        game.Tap(button);
+        game.Step(3);
+        Assert.False(MMOModule.Instance.IsOn);
+    }
+
+    [Fact]
     public void Gems_follow_the_campaigns_diamonds_and_a_paid_campaign_advert_counts_in_its_advert_tasks()
     {
         using var game = new CampaignGame();
