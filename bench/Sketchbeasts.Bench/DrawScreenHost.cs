@@ -10,22 +10,11 @@ namespace Sketchbeasts.Bench;
 /// <summary>The real draw screen with the shipped content, headless, on a data folder of its own.</summary>
 sealed class DrawScreenHost : IDisposable
 {
-    readonly string dataPath = Path.Combine(Path.GetTempPath(), "sketchbeasts-bench", Guid.NewGuid().ToString("N"));
+    readonly GameBenchHost game = new(nameof(GameScenes.Draw));
 
-    public DrawScreenHost()
-    {
-        Log.WriteToConsole = false;
-        Host = new HeadlessHost(new HostOptions
-        {
-            DataPath = dataPath,
-            LogToFile = false,
-            Setup = runtime => GameSetup.Register(runtime),
-            StartScene = nameof(GameScenes.Draw),
-        });
-        Host.Step(3);
-    }
+    public DrawScreenHost() => Host.Step(3);
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => game.Host;
 
     public DrawManager Draw => DrawManager.Instance;
 
@@ -42,12 +31,5 @@ sealed class DrawScreenHost : IDisposable
         return new Vector2(screen.X, screen.Y);
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        if (Directory.Exists(dataPath))
-        {
-            Directory.Delete(dataPath, recursive: true);
-        }
-    }
+    public void Dispose() => game.Dispose();
 }

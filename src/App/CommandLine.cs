@@ -31,8 +31,10 @@ public static class CommandLine
             (settings, on) => settings.Mute = on),
         Bind(new Option<string[]>("--ntp-server") { Description = "Time server (give it twice for the fall-back server)", AllowMultipleArgumentsPerToken = false },
             (settings, servers) => settings.NtpServers = servers),
-        Bind(new Option<bool>("--frame-stats") { Description = "Print the median and 99th-percentile frame time on exit" },
+        Bind(new Option<bool>("--frame-stats") { Description = "Print frame times, the engine's and the backend's share, allocations and peak memory on exit" },
             (settings, on) => settings.FrameStats = on),
+        Bind(new Option<int>("--fps") { Description = "Frames per second, 0 to 1000, whatever the game asks for (0: frames back to back)", CustomParser = result => ParseInRange(result, 0, 1000) },
+            (settings, fps) => settings.FramesPerSecond = fps),
         Bind(new Option<int>("--frames") { Description = "Quit after this many frames", CustomParser = result => ParseInRange(result, 1, int.MaxValue) },
             (settings, frames) => settings.QuitAfterFrames = frames),
         Bind(new Option<string>("--screenshot") { Description = "Save a screenshot to this file before quitting (with --frames)" },
@@ -134,7 +136,13 @@ public static class CommandLine
         {
             return value;
         }
-        result.AddError($"{Name(result)} expects a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{text}'.");
+        var range = (min > int.MinValue, max < int.MaxValue) switch
+        {
+            (true, true) => $" from {min} to {max}",
+            (true, false) => $" of at least {min}",
+            _ => "",
+        };
+        result.AddError($"{Name(result)} expects a whole number{range}, not '{text}'.");
         return default;
     }
 

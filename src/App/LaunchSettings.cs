@@ -23,6 +23,9 @@ public sealed class LaunchSettings
 
     public bool FrameStats { get; set; }
 
+    /// <summary>The window's frame rate whatever the game asks; 0 runs frames back to back.</summary>
+    public int? FramesPerSecond { get; set; }
+
     public int? QuitAfterFrames { get; set; }
 
     public string? ScreenshotPath { get; set; }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -10,22 +11,35 @@ using RlShader = Raylib_cs.Shader;
 
 namespace Sketchbeasts.Engine.Raylib;
 
-/// <summary>Plays the engine's draw list back with raylib: textured triangles through the named GLSL programs, glyphs from font atlases.</summary>
+/// <summary>
+/// Plays the engine's draw list back with raylib's low-level layer: the frame's geometry (triangles, and glyph quads
+/// from font atlases) goes to the GPU in one upload, then each batch is one indexed draw through its named GLSL
+/// program. Program, uniforms, texture and clip are set only when they change from the batch before.
+/// </summary>
 public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
     const int AtlasSize = 64;
 
-    /// <summary>Vertices sent between batch checks: whole triangles, well inside one batch.</summary>
-    const int ChunkVertices = 3 * 1024;
+    static readonly int MainTexId = EngineShader.PropertyToID("_MainTex");
 
     readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version)> textures = [];
     readonly Dictionary<RenderTexture, RenderTexture2D> targets = [];
-    readonly Dictionary<string, CompiledShader> shaders = new(StringComparer.Ordinal);
+    readonly Dictionary<EngineShader, CompiledShader> shaders = [];
+    readonly Dictionary<string, GpuProgram> programs = new(StringComparer.Ordinal);
     readonly Dictionary<FontAsset, FontAtlas> fonts = [];
+    readonly GpuGeometry geometry = new();
+    DrawStep[] steps = new DrawStep[256];
+    int stepCount;
     Texture2D white;
     RenderTexture? currentTarget;
     Vector2 currentSize;
     bool inTextureMode;
+    GpuProgram? currentProgram;
+    uint boundTexture;
+    Rect? appliedClip;
+    Matrix4x4 projection;
+    int projectionGeneration;
+    long playbackTicks;
 
     /// <summary>Where the 9:16 view sits in the window's framebuffer, in framebuffer pixels from the bottom-left.</summary>
     public Rect ScreenView { get; set; }
@@ -40,36 +54,34 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     // True while draws go straight to the window, where the view has its offset.
     bool DrawsToWindow => currentTarget == null && !Scaled;
 
+    /// <summary>Stopwatch ticks spent playing draw lists back since the last call; the frame statistics read it once a frame.</summary>
+    public long TakePlaybackTicks()
+    {
+        var ticks = playbackTicks;
+        playbackTicks = 0;
+        return ticks;
+    }
+
     public void Execute(DrawList list)
     {
+        var started = Stopwatch.GetTimestamp();
         EnsureWhite();
         PrepareFonts(list);
+        BuildGeometry(list);
         Rlgl.DisableBackfaceCulling();
         RaylibTargets.BeginCoverageBlending();
         GlStencil.BeginFrame();
-        var vertices = list.Vertices;
-        var indices = list.Indices;
-        var glyphs = list.Glyphs;
-        foreach (ref readonly var command in list.Commands)
-        {
-            switch (command.Kind)
-            {
-                case DrawCommandKind.SetTarget:
-                    SetTarget(command);
-                    break;
-                case DrawCommandKind.Triangles:
-                    DrawTriangles(command, vertices, indices);
-                    break;
-                case DrawCommandKind.Glyphs:
-                    DrawGlyphs(command, glyphs);
-                    break;
-            }
-        }
-        Rlgl.DrawRenderBatchActive();
+        geometry.Upload();
+        Play(list);
+        geometry.Unbind();
+        Rlgl.DisableShader();
+        Rlgl.DisableTexture();
         Rlgl.DisableScissorTest();
         GlStencil.Set(default);
-        EndShaderMode();
         EndBlendMode();
+        currentProgram = null;
+        boundTexture = 0;
+        appliedClip = null;
         if (inTextureMode)
         {
             EndTextureMode();
@@ -81,6 +93,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         {
             PresentLowResolution();
         }
+        playbackTicks += Stopwatch.GetTimestamp() - started;
     }
 
     /// <summary>The small frame, enlarged over the whole view.</summary>
@@ -125,10 +138,173 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
     }
 
+    /// <summary>One thing to do in order: switch target, or draw a range of the frame's indices.</summary>
+    struct DrawStep
+    {
+        public int Command;
+        public int FirstIndex;
+        public int IndexCount;
+        public int Window;
+        public uint Texture;
+    }
+
+    void BuildGeometry(DrawList list)
+    {
+        geometry.Clear();
+        stepCount = 0;
+        var commands = list.Commands;
+        var window = 0;
+        for (var c = 0; c < commands.Length; c++)
+        {
+            ref readonly var command = ref commands[c];
+            switch (command.Kind)
+            {
+                case DrawCommandKind.SetTarget:
+                    AddStep(c, 0, 0, 0, 0);
+                    break;
+                case DrawCommandKind.Triangles:
+                    window = AddTriangles(c, command, list.Vertices, list.Indices, window);
+                    break;
+                case DrawCommandKind.Glyphs:
+                    window = AddGlyphs(c, command, list.Glyphs, window);
+                    break;
+            }
+        }
+    }
+
+    ref DrawStep AddStep(int command, int firstIndex, int count, int window, uint texture)
+    {
+        if (stepCount == steps.Length)
+        {
+            Array.Resize(ref steps, steps.Length * 2);
+        }
+        ref var step = ref steps[stepCount++];
+        step = new DrawStep { Command = command, FirstIndex = firstIndex, IndexCount = count, Window = window, Texture = texture };
+        return ref step;
+    }
+
+    int AddTriangles(int c, in DrawCommand command, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices, int window)
+    {
+        // Render textures hold their rows bottom first.
+        var flip = command.Texture is RenderTexture;
+        var texture = GpuTexture(command.Texture).Id;
+        var packed = geometry.AddVertices(command.VertexCount, out var first);
+        var source = vertices.Slice(command.VertexStart, command.VertexCount);
+        for (var i = 0; i < source.Length; i++)
+        {
+            ref readonly var v = ref source[i];
+            packed[i] = new GpuVertex { X = v.Position.X, Y = v.Position.Y, U = v.Uv.X, V = flip ? 1f - v.Uv.Y : v.Uv.Y, Rgba = Pack(v.Color) };
+        }
+        var offset = first - command.VertexStart;
+        var step = -1;
+        var end = command.Start + command.Count;
+        for (var i = command.Start; i + 2 < end; i += 3)
+        {
+            var (a, b, d) = (indices[i] + offset, indices[i + 1] + offset, indices[i + 2] + offset);
+            var outside = OutsideWindow(a, window) || OutsideWindow(b, window) || OutsideWindow(d, window);
+            if (outside)
+            {
+                window = Math.Min(a, Math.Min(b, d));
+            }
+            if (step < 0 || outside)
+            {
+                step = stepCount;
+                AddStep(c, geometry.IndexCount, 0, window, texture);
+            }
+            geometry.AddIndex(a, window);
+            geometry.AddIndex(b, window);
+            geometry.AddIndex(d, window);
+            steps[step].IndexCount += 3;
+        }
+        return window;
+    }
+
+    int AddGlyphs(int c, in DrawCommand command, ReadOnlySpan<DrawGlyph> glyphs, int window)
+    {
+        var atlas = Atlas(command.Font!);
+        if (!atlas.IsValid)
+        {
+            return window;
+        }
+        var font = atlas.Font;
+        // Raylib sizes a font by its line height (ascent plus descent); the engine's sizes are em sizes.
+        var emToRaylib = command.Font!.Ascent + command.Font.Descent;
+        var padding = font.GlyphPadding;
+        var atlasWidth = (float)font.Texture.Width;
+        var atlasHeight = (float)font.Texture.Height;
+        var step = -1;
+        var end = command.Start + command.Count;
+        for (var i = command.Start; i < end; i++)
+        {
+            ref readonly var g = ref glyphs[i];
+            var index = atlas.IndexOf(g.Codepoint);
+            var info = font.Glyphs[index];
+            var rec = font.Recs[index];
+            var scale = g.Size * emToRaylib / font.BaseSize;
+            var x0 = g.Position.X + (info.OffsetX - padding) * scale;
+            var y0 = g.Position.Y - (info.OffsetY - padding) * scale;
+            var w = (rec.Width + 2 * padding) * scale;
+            var h = (rec.Height + 2 * padding) * scale;
+            var u0 = (rec.X - padding) / atlasWidth;
+            var v0 = (rec.Y - padding) / atlasHeight;
+            var u1 = (rec.X + rec.Width + padding) / atlasWidth;
+            var v1 = (rec.Y + rec.Height + padding) / atlasHeight;
+            var color = Pack(g.Color);
+            var quad = geometry.AddVertices(4, out var first);
+            quad[0] = new GpuVertex { X = x0, Y = y0, U = u0, V = v0, Rgba = color };
+            quad[1] = new GpuVertex { X = x0, Y = y0 - h, U = u0, V = v1, Rgba = color };
+            quad[2] = new GpuVertex { X = x0 + w, Y = y0 - h, U = u1, V = v1, Rgba = color };
+            quad[3] = new GpuVertex { X = x0 + w, Y = y0, U = u1, V = v0, Rgba = color };
+            var outside = OutsideWindow(first, window) || OutsideWindow(first + 3, window);
+            if (outside)
+            {
+                window = first;
+            }
+            if (step < 0 || outside)
+            {
+                step = stepCount;
+                AddStep(c, geometry.IndexCount, 0, window, font.Texture.Id);
+            }
+            geometry.AddIndex(first, window);
+            geometry.AddIndex(first + 1, window);
+            geometry.AddIndex(first + 2, window);
+            geometry.AddIndex(first, window);
+            geometry.AddIndex(first + 2, window);
+            geometry.AddIndex(first + 3, window);
+            steps[step].IndexCount += 6;
+        }
+        return window;
+    }
+
+    static bool OutsideWindow(int vertex, int window) => (uint)(vertex - window) >= GpuGeometry.WindowSize;
+
+    void Play(DrawList list)
+    {
+        var commands = list.Commands;
+        for (var s = 0; s < stepCount; s++)
+        {
+            ref readonly var step = ref steps[s];
+            ref readonly var command = ref commands[step.Command];
+            if (command.Kind == DrawCommandKind.SetTarget)
+            {
+                SetTarget(command);
+                continue;
+            }
+            if (step.IndexCount == 0)
+            {
+                continue;
+            }
+            ApplyClip(command.Clip);
+            GlStencil.Set(command.Stencil);
+            Bind(command.Material!, command.Kind == DrawCommandKind.Triangles ? command.Texture : null, step.Texture);
+            geometry.Draw(step.FirstIndex, step.IndexCount, step.Window);
+        }
+    }
+
     void SetTarget(in DrawCommand command)
     {
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        appliedClip = null;
         if (inTextureMode)
         {
             EndTextureMode();
@@ -163,6 +339,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             ClearBackground(ToRaylib(command.ClearColor));
             Rlgl.DisableScissorTest();
         }
+        // Beginning or ending a render texture flushes raylib's batch, which leaves no vertex array, program or
+        // texture bound; making a render texture binds textures of its own.
+        geometry.Rebind();
+        currentProgram = null;
+        boundTexture = 0;
     }
 
     void UseScreenProjection()
@@ -173,7 +354,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Project(currentSize);
     }
 
-    static void Project(Vector2 size)
+    void Project(Vector2 size)
     {
         // Pixels from the bottom-left, as the engine counts them.
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -181,6 +362,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.Ortho(0, size.X, 0, size.Y, -1, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+        projection = Raymath.MatrixOrtho(0, size.X, 0, size.Y, -1, 1);
+        projectionGeneration++;
     }
 
     void Scissor(Rect area)
@@ -192,6 +375,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     void ApplyClip(Rect clip)
     {
+        if (appliedClip == clip)
+        {
+            return;
+        }
+        appliedClip = clip;
         if (clip.width > 0 || clip.height > 0)
         {
             Scissor(clip);
@@ -202,137 +390,57 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
     }
 
-    void DrawTriangles(in DrawCommand command, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices)
-    {
-        Rlgl.DrawRenderBatchActive();
-        ApplyClip(command.Clip);
-        GlStencil.Set(command.Stencil);
-        Bind(command.Material!, command.Texture);
-        var texture = command.Texture;
-        var flip = texture is RenderTexture;
-        var gpu = GpuTexture(texture);
-        // A change of primitive starts a new batch entry with the default texture, so the texture comes after Begin.
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(gpu.Id);
-        var end = command.Start + command.Count;
-        var lastColor = new EngineColor(-1, -1, -1, -1);
-        for (var chunk = command.Start; chunk < end; chunk += ChunkVertices)
-        {
-            var chunkEnd = Math.Min(end, chunk + ChunkVertices);
-            // One check per chunk: it flushes the batch when the chunk would not fit.
-            Rlgl.CheckRenderBatchLimit(chunkEnd - chunk);
-            for (var i = chunk; i < chunkEnd; i++)
-            {
-                ref readonly var v = ref vertices[indices[i]];
-                if (v.Color != lastColor)
-                {
-                    Rlgl.Color4ub(ToByte(v.Color.r), ToByte(v.Color.g), ToByte(v.Color.b), ToByte(v.Color.a));
-                    lastColor = v.Color;
-                }
-                Rlgl.TexCoord2f(v.Uv.X, flip ? 1f - v.Uv.Y : v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
-            }
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    void DrawGlyphs(in DrawCommand command, ReadOnlySpan<DrawGlyph> glyphs)
-    {
-        var atlas = Atlas(command.Font!);
-        if (!atlas.IsValid)
-        {
-            return;
-        }
-        Rlgl.DrawRenderBatchActive();
-        ApplyClip(command.Clip);
-        GlStencil.Set(command.Stencil);
-        Bind(command.Material!, null);
-        var font = atlas.Font;
-        // Raylib sizes a font by its line height (ascent plus descent); the engine's sizes are em sizes.
-        var emToRaylib = command.Font!.Ascent + command.Font.Descent;
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(font.Texture.Id);
-        var padding = font.GlyphPadding;
-        var atlasWidth = (float)font.Texture.Width;
-        var atlasHeight = (float)font.Texture.Height;
-        var end = command.Start + command.Count;
-        for (var i = command.Start; i < end; i++)
-        {
-            ref readonly var g = ref glyphs[i];
-            var index = GetGlyphIndex(font, g.Codepoint);
-            var info = font.Glyphs[index];
-            var rec = font.Recs[index];
-            var scale = g.Size * emToRaylib / font.BaseSize;
-            var x0 = g.Position.X + (info.OffsetX - padding) * scale;
-            var y0 = g.Position.Y - (info.OffsetY - padding) * scale;
-            var w = (rec.Width + 2 * padding) * scale;
-            var h = (rec.Height + 2 * padding) * scale;
-            var u0 = (rec.X - padding) / atlasWidth;
-            var v0 = (rec.Y - padding) / atlasHeight;
-            var u1 = (rec.X + rec.Width + padding) / atlasWidth;
-            var v1 = (rec.Y + rec.Height + padding) / atlasHeight;
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Color4ub(ToByte(g.Color.r), ToByte(g.Color.g), ToByte(g.Color.b), ToByte(g.Color.a));
-            Rlgl.TexCoord2f(u0, v0);
-            Rlgl.Vertex2f(x0, y0);
-            Rlgl.TexCoord2f(u0, v1);
-            Rlgl.Vertex2f(x0, y0 - h);
-            Rlgl.TexCoord2f(u1, v1);
-            Rlgl.Vertex2f(x0 + w, y0 - h);
-            Rlgl.TexCoord2f(u1, v0);
-            Rlgl.Vertex2f(x0 + w, y0);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    void Bind(Material material, EngineTexture? mainTexture)
+    /// <summary>Makes the batch's program, values and textures current, touching only what changed.</summary>
+    void Bind(Material material, EngineTexture? mainTexture, uint texture)
     {
         var compiled = Compiled(material.Shader);
-        BeginShaderMode(compiled.Program);
-        foreach (var (id, value) in material.FloatValues)
+        var program = compiled.Program;
+        if (!ReferenceEquals(program, currentProgram))
         {
-            var location = compiled.Location(id);
-            if (location >= 0)
-            {
-                SetShaderValue(compiled.Program, location, value, ShaderUniformDataType.Float);
-            }
+            Rlgl.EnableShader(program.Id);
+            currentProgram = program;
         }
-        foreach (var (id, value) in material.ColorValues)
+        if (program.ProjectionGeneration != projectionGeneration)
         {
-            var location = compiled.Location(id);
-            if (location >= 0)
-            {
-                SetShaderValue(compiled.Program, location, new Vector4(value.r, value.g, value.b, value.a), ShaderUniformDataType.Vec4);
-            }
+            Rlgl.SetUniformMatrix(program.MvpLocation, projection);
+            program.ProjectionGeneration = projectionGeneration;
         }
-        foreach (var (id, value) in material.VectorValues)
+        if (!ReferenceEquals(program.BoundMaterial, material) || program.BoundVersion != material.Version)
         {
-            var location = compiled.Location(id);
-            if (location >= 0)
-            {
-                SetShaderValue(compiled.Program, location, value, ShaderUniformDataType.Vec4);
-            }
+            compiled.SetValues(material);
+            program.BoundMaterial = material;
+            program.BoundVersion = material.Version;
         }
-        foreach (var (id, value) in material.TextureValues)
+        if (compiled.Samplers.Length > 0)
         {
-            var location = compiled.Location(id);
-            if (location >= 0 && id != MainTexId)
+            foreach (var (id, unit, _) in compiled.Samplers)
             {
-                SetShaderValueTexture(compiled.Program, location, GpuTexture(value ?? mainTexture));
+                Rlgl.ActiveTextureSlot(unit);
+                Rlgl.EnableTexture(GpuTexture(material.GetTexture(id) ?? mainTexture).Id);
             }
+            Rlgl.ActiveTextureSlot(0);
+            boundTexture = 0;
+        }
+        if (texture != boundTexture)
+        {
+            Rlgl.EnableTexture(texture);
+            boundTexture = texture;
         }
     }
-
-    static readonly int MainTexId = EngineShader.PropertyToID("_MainTex");
 
     CompiledShader Compiled(EngineShader shader)
     {
-        if (!shaders.TryGetValue(shader.Name, out var compiled))
+        if (!shaders.TryGetValue(shader, out var compiled))
         {
-            compiled = new CompiledShader(shader);
-            shaders[shader.Name] = compiled;
+            // Shaders with the same GLSL share one program: the software renderer compiles each program it draws with.
+            var source = ShaderSources.Fragment(shader.Name);
+            if (!programs.TryGetValue(source, out var program))
+            {
+                program = new GpuProgram(source);
+                programs[source] = program;
+            }
+            compiled = new CompiledShader(shader, program);
+            shaders[shader] = compiled;
         }
         return compiled;
     }
@@ -356,6 +464,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                     UpdateTexture(entry.Gpu, pixels);
                 }
                 textures[texture] = (entry.Gpu, texture.Version);
+                texture.OnUploaded();
             }
             return entry.Gpu;
         }
@@ -372,6 +481,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         SetTextureFilter(gpu, texture.Filter == FilterMode.Point ? TextureFilter.Point : texture.UseMipMap ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         SetTextureWrap(gpu, texture.WrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         textures[texture] = (gpu, texture.Version);
+        texture.OnUploaded();
         return gpu;
     }
 
@@ -417,6 +527,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             atlas.Rebuild();
         }
     }
+
+    static uint Pack(EngineColor c) =>
+        ToByte(c.r) | ((uint)ToByte(c.g) << 8) | ((uint)ToByte(c.b) << 16) | ((uint)ToByte(c.a) << 24);
 
     FontAtlas Atlas(FontAsset font)
     {
@@ -490,9 +603,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         {
             UnloadRenderTexture(target);
         }
-        foreach (var shader in shaders.Values)
+        foreach (var program in programs.Values)
         {
-            shader.Dispose();
+            program.Dispose();
         }
         foreach (var atlas in fonts.Values)
         {
@@ -506,9 +619,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         {
             UnloadRenderTexture(lowResolution);
         }
+        geometry.Dispose();
         textures.Clear();
         targets.Clear();
         shaders.Clear();
+        programs.Clear();
         fonts.Clear();
     }
 
@@ -516,24 +631,89 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     static RlColor ToRaylib(EngineColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
-    sealed class CompiledShader : IDisposable
+    /// <summary>A linked GLSL program, with what was last set on it: the projection and the material's values.</summary>
+    sealed class GpuProgram(string fragment) : IDisposable
     {
-        readonly Dictionary<int, int> locations = [];
+        public RlShader Shader { get; } = LoadShaderFromMemory(ShaderSources.Vertex, fragment);
 
-        public CompiledShader(EngineShader shader)
+        public uint Id => Shader.Id;
+
+        public int MvpLocation => Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+
+        public int ProjectionGeneration { get; set; } = -1;
+
+        public Material? BoundMaterial { get; set; }
+
+        public int BoundVersion { get; set; }
+
+        public void Dispose() => UnloadShader(Shader);
+    }
+
+    /// <summary>An engine shader on its program: the uniform locations of its parameters.</summary>
+    sealed class CompiledShader
+    {
+        readonly (int Id, int Location, ShaderPropertyKind Kind)[] values;
+
+        public CompiledShader(EngineShader shader, GpuProgram program)
         {
-            Program = LoadShaderFromMemory(ShaderSources.Vertex, ShaderSources.Fragment(shader.Name));
+            Program = program;
+            var values = new List<(int, int, ShaderPropertyKind)>();
+            var samplers = new List<(int, int, int)>();
             foreach (var property in shader.Properties)
             {
-                locations[EngineShader.PropertyToID(property.Name)] = GetShaderLocation(Program, property.Name);
+                var id = EngineShader.PropertyToID(property.Name);
+                var location = GetShaderLocation(program.Shader, property.Name);
+                if (location < 0 || id == MainTexId)
+                {
+                    continue;
+                }
+                if (property.Kind == ShaderPropertyKind.Texture)
+                {
+                    // Texture unit 0 is the batch's own texture; each further sampler keeps a unit of its own.
+                    samplers.Add((id, samplers.Count + 1, location));
+                }
+                else
+                {
+                    values.Add((id, location, property.Kind));
+                }
             }
+            this.values = [.. values];
+            Samplers = [.. samplers];
         }
 
-        public RlShader Program { get; }
+        public GpuProgram Program { get; }
 
-        public int Location(int id) => locations.TryGetValue(id, out var location) ? location : -1;
+        /// <summary>Parameter id, texture unit and uniform location of each sampler besides the main texture.</summary>
+        public (int Id, int Unit, int Location)[] Samplers { get; }
 
-        public void Dispose() => UnloadShader(Program);
+        /// <summary>Sets the material's values on the program, which must be the current one.</summary>
+        public void SetValues(Material material)
+        {
+            foreach (var (id, location, kind) in values)
+            {
+                switch (kind)
+                {
+                    case ShaderPropertyKind.Float:
+                        var number = material.GetFloat(id);
+                        Rlgl.SetUniform(location, &number, (int)ShaderUniformDataType.Float, 1);
+                        break;
+                    case ShaderPropertyKind.Color:
+                        var c = material.GetColor(id);
+                        var color = new Vector4(c.r, c.g, c.b, c.a);
+                        Rlgl.SetUniform(location, &color, (int)ShaderUniformDataType.Vec4, 1);
+                        break;
+                    case ShaderPropertyKind.Vector:
+                        var vector = material.GetVector(id);
+                        Rlgl.SetUniform(location, &vector, (int)ShaderUniformDataType.Vec4, 1);
+                        break;
+                }
+            }
+            foreach (var (_, unit, location) in Samplers)
+            {
+                var slot = unit;
+                Rlgl.SetUniform(location, &slot, (int)ShaderUniformDataType.Int, 1);
+            }
+        }
     }
 
     /// <summary>A raylib font built for the characters asked for so far; it grows (rebuilds) when new ones appear.</summary>
@@ -543,6 +723,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         // Raylib sizes the atlas from the glyphs' area; a handful of large glyphs does not fit it and
         // crashes the packing, so every atlas holds at least the printable ASCII set.
         readonly HashSet<int> wanted = [.. Enumerable.Range(' ', '~' - ' ' + 1)];
+        readonly Dictionary<int, int> glyphIndex = [];
+        bool grown = true;
         bool failed;
 
         public Font Font { get; private set; }
@@ -551,19 +733,32 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
         public void Want(int codepoint)
         {
-            if (!loaded.Contains(codepoint))
+            if (!loaded.Contains(codepoint) && wanted.Add(codepoint))
             {
-                wanted.Add(codepoint);
+                grown = true;
             }
+        }
+
+        /// <summary>Where the character's glyph sits in the font; a character the font lacks shows its fall-back glyph.</summary>
+        public int IndexOf(int codepoint)
+        {
+            if (!glyphIndex.TryGetValue(codepoint, out var index))
+            {
+                index = GetGlyphIndex(Font, codepoint);
+                glyphIndex[codepoint] = index;
+            }
+            return index;
         }
 
         public void Rebuild()
         {
-            if (failed || wanted.IsSubsetOf(loaded))
+            if (failed || !grown)
             {
                 return;
             }
+            grown = false;
             loaded.UnionWith(wanted);
+            wanted.Clear();
             var codepoints = loaded.ToArray();
             var font = LoadFontEx(asset.Path, AtlasSize, codepoints, codepoints.Length);
             if (font.Texture.Id == 0)
@@ -578,6 +773,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                 UnloadFont(Font);
             }
             Font = font;
+            glyphIndex.Clear();
         }
 
         public void Dispose()

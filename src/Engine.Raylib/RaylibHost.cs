@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -19,7 +20,9 @@ public sealed class RaylibHost : Host
     readonly FrameStatistics statistics = new();
     bool wasFocused;
     bool paused;
-    Rect letterbox;
+    int appliedFrameRate;
+    double nextFrameAt;
+    Task<Texture>? icon;
 
     public RaylibHost(HostOptions options, WindowOptions window)
         : this(options, window, new StopwatchClock())
@@ -32,23 +35,37 @@ public sealed class RaylibHost : Host
         this.window = window;
         this.clock = clock;
         input = new RaylibInput(device, () => Runtime.Screen.RenderScale);
+        StartIcon();
         OpenWindow();
         GraphicsSystem.Install(Runtime, device);
         RaylibAudio.Install(Runtime);
-        Runtime.TargetFrameRate = window.FramesPerSecond;
         Runtime.Screen.ForcedRenderScale = window.RenderScale;
         Runtime.Screen.Resized += FollowRenderSize;
         UpdateView();
+        Runtime.Screen.PictureScale = options.PictureScale ?? PictureScaleFor(Runtime.Screen.ViewSize.Height, GetMonitorHeight(GetCurrentMonitor()) * GetWindowScaleDPI().Y);
         Boot();
     }
 
+    const int DefaultFrameRate = 60;
+
     public FrameStatistics Statistics => statistics;
+
+    /// <summary>Called after each frame is on the screen, with the number of frames shown so far.</summary>
+    public event Action<int>? FramePresented;
+
+    /// <summary>
+    /// The scale pictures are drawn at: the view against the 1080 × 1920 reference, taking the monitor's height so
+    /// that full screen stays sharp, at most the reference itself and at least a quarter of it.
+    /// </summary>
+    public static float PictureScaleFor(int viewHeight, float monitorHeight) =>
+        Math.Clamp(MathF.Max(viewHeight, monitorHeight) / 1920f, 0.25f, 1f);
 
     void OpenWindow()
     {
         using var x11 = OperatingSystem.IsLinux() ? X11Display.Open() : null;
         var workArea = x11?.Area;
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // No vsync: the host paces the frames itself (see WaitForNextFrame).
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         var (width, height) = window.Size ?? (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
         if (window.Size is { } asked && workArea is { } area)
@@ -74,28 +91,40 @@ public sealed class RaylibHost : Host
         }
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null);
-        SetIcon();
     }
 
-    unsafe void SetIcon()
+    /// <summary>
+    /// Draws the icon's SVG on a worker while the window opens and the first scene loads; the frame loop sets it
+    /// on the window once it is ready, as raylib takes it only on the main thread.
+    /// </summary>
+    void StartIcon()
     {
         var file = Path.Combine(Runtime.App.ContentRoot, "app", "icon.svg");
-        if (!File.Exists(file))
+        if (File.Exists(file))
+        {
+            icon = Task.Run(() => PictureProvider.RasteriseSvg(file, "icon", 1f));
+        }
+    }
+
+    unsafe void SetIconWhenReady()
+    {
+        if (icon is not { IsCompleted: true })
         {
             return;
         }
-        try
+        if (icon.IsCompletedSuccessfully)
         {
-            var icon = PictureProvider.RasteriseSvg(file, "icon", 1f);
-            fixed (byte* pixels = icon.Pixels)
+            var picture = icon.Result;
+            fixed (byte* pixels = picture.Pixels)
             {
-                SetWindowIcon(new RlImage { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+                SetWindowIcon(new RlImage { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
             }
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        else
         {
-            Log.Warning($"The window icon could not be set: {e.Message}");
+            Log.Warning($"The window icon could not be set: {icon.Exception?.InnerException?.Message}");
         }
+        icon = null;
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or the frame limit is reached; returns the exit code.</summary>
@@ -106,6 +135,7 @@ public sealed class RaylibHost : Host
         input.Poll();
         while (!WindowShouldClose() && !Runtime.QuitRequested)
         {
+            SetIconWhenReady();
             FollowFrameRate();
             UpdateView();
             UpdatePause();
@@ -116,20 +146,22 @@ public sealed class RaylibHost : Host
             var now = clock.Now;
             var delta = (float)(now - last);
             last = now;
-            if (frames > 0)
-            {
-                statistics.Add(delta);
-            }
+            var started = Stopwatch.GetTimestamp();
+            var startedCpu = ThreadCpuClock.Now();
             BeginDrawing();
             ClearBackground(Raylib_cs.Color.Black);
-            Runtime.RunFrame(frames == 0 ? 1f / window.FramesPerSecond : delta, input.Next());
+            Runtime.RunFrame(window.FixedFrameTime ?? (frames == 0 ? 1f / (appliedFrameRate > 0 ? appliedFrameRate : DefaultFrameRate) : delta), input.Next());
             frames++;
             var lastFrame = window.QuitAfterFrames is { } limit && frames >= limit;
             if (lastFrame && window.ScreenshotPath != null)
             {
                 SaveScreenshot(window.ScreenshotPath);
             }
-            EndDrawing();
+            var built = Stopwatch.GetTimestamp();
+            var workCpu = ThreadCpuClock.Now() - startedCpu;
+            Present();
+            statistics.Add(started, built, Stopwatch.GetTimestamp(), device.TakePlaybackTicks(), workCpu, frames > 1 ? delta : null);
+            FramePresented?.Invoke(frames);
             if (lastFrame)
             {
                 break;
@@ -143,21 +175,28 @@ public sealed class RaylibHost : Host
         return 0;
     }
 
-    int appliedFrameRate;
-    double nextFrameAt;
+    /// <summary>
+    /// Shows the frame. This is raylib's end of a frame without its wait and without its own screen capture, which
+    /// takes F12 (and Ctrl+F12 for a GIF) and writes into the working directory: the game keeps F12 for itself.
+    /// </summary>
+    static void Present()
+    {
+        Rlgl.DrawRenderBatchActive();
+        SwapScreenBuffer();
+    }
 
-    /// <summary>The game may ask for another frame rate at any time; 0 or less runs frames as fast as they come.</summary>
-    void FollowFrameRate() => appliedFrameRate = Runtime.TargetFrameRate > 0 ? Runtime.TargetFrameRate : window.FramesPerSecond;
+    /// <summary>The rate --fps fixes, else the game's; 0 or less from the game means the default.</summary>
+    void FollowFrameRate() => appliedFrameRate = window.FramesPerSecond ?? (Runtime.TargetFrameRate > 0 ? Runtime.TargetFrameRate : DefaultFrameRate);
 
     /// <summary>
-    /// Reads what the frame's own poll of the window's events brought, then waits out the rest of the frame's time,
-    /// polling about every millisecond meanwhile, so that a press and release between two frames are both seen.
-    /// Neither raylib's wait nor vsync paces the frames: both block without polling.
+    /// Polls the window's events, then waits out the rest of the frame's time, polling about every millisecond
+    /// meanwhile, so that a press and release between two frames are both seen. At a rate of 0 the next frame
+    /// starts at once. Neither raylib's wait nor vsync paces the frames: both block without polling.
     /// </summary>
     void WaitForNextFrame()
     {
         const double PollInterval = 0.001;
-        input.Read();
+        input.Poll();
         var now = clock.Now;
         if (appliedFrameRate <= 0)
         {
@@ -181,7 +220,6 @@ public sealed class RaylibHost : Host
     void UpdateView()
     {
         var view = WindowOptions.Letterbox(GetRenderWidth(), GetRenderHeight());
-        letterbox = view;
         device.ScreenView = Shaken(view);
         Runtime.Screen.SetDeviceSize(GetRenderWidth(), GetRenderHeight());
         Runtime.Screen.SetViewSize((int)view.width, (int)view.height);

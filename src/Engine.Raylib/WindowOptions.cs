@@ -11,7 +11,8 @@ public sealed class WindowOptions
 
     public string Title { get; init; } = "Sketchbeasts";
 
-    public int FramesPerSecond { get; init; } = 60;
+    /// <summary>Frames per second whatever the game asks for; 0 runs frames back to back (to measure a frame's cost); null follows the game.</summary>
+    public int? FramesPerSecond { get; init; }
 
     /// <summary>Ends the run after this many frames.</summary>
     public int? QuitAfterFrames { get; init; }
@@ -22,8 +23,11 @@ public sealed class WindowOptions
     /// <summary>Draws the view at this share of its pixels and enlarges it, whatever the game asks; null lets the game choose.</summary>
     public float? RenderScale { get; init; }
 
-    /// <summary>Prints the median and 99th-percentile frame time when the run ends.</summary>
+    /// <summary>Prints the frame times, the engine's and the backend's share, allocations and memory when the run ends.</summary>
     public bool FrameStats { get; init; }
+
+    /// <summary>Every frame advances the game clock by this many seconds, whatever the wall clock did: frames can then be replayed.</summary>
+    public float? FixedFrameTime { get; init; }
 
     /// <summary>Fits a 9:16 window into a monitor of that height, leaving room for the desktop's bars.</summary>
     public static (int Width, int Height) FitToMonitor(int monitorHeight)

@@ -26,6 +26,7 @@ public static class GameSetup
         DrawSceneSetup.Register(runtime);
         BattleScene.Register(runtime);
         ShowcaseScene.Register(runtime);
+        FrameLoadScene.Register(runtime);
         ScoringBenchScene.Register(runtime);
         MonsterGalleryScene.Register(runtime);
         TouchEffectTemplate.Register(runtime);

@@ -52,7 +52,7 @@ public sealed class BattleWindowTests
         var kept = Path.Combine(data, "Pictures", "Sketchbeasts");
         bool Kept() => Directory.Exists(kept) && Directory.GetFiles(kept).Length > 0;
         Step attack = new Click(() => Battle.attackButton);
-        Run(data, SystemLanguage.English, Seed(d =>
+        var stats = Run(data, SystemLanguage.English, Seed(d =>
         {
             d.powerLevel = 3;
             d.coin = 40;
@@ -100,6 +100,10 @@ public sealed class BattleWindowTests
         Assert.Equal("I won stage 1 in Sketchbeasts!"u8.ToArray(), runner.Started[1].Input);
         Assert.Equal(2, savedStage);
         Assert.All(new[] { fight, skill, result, shared, next }, file => Assert.True(File.Exists(file), file));
+        // As on the draw scene: the game's own work in a frame, in the main thread's processor time, within half a
+        // frame at 60 per second, through the tracing, the fight with its effects, the skill and the panels.
+        Assert.True(stats.WorkCpuPercentile(0.5) < 0.5 / 60, stats.Summary());
+        Console.WriteLine($"stage through the battle under Xvfb: {stats.Summary()}");
     }
 
     [SkippableFact]

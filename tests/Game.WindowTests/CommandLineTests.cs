@@ -64,6 +64,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--ad-ready-rate", "NaN")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps", "1001")]
+    [InlineData("--fps", "fast")]
     [InlineData("--lang", "xx")]
     [InlineData("@/dev/zero")]
     public void A_value_that_does_not_pass_ends_with_the_parser_s_message_and_exit_code_2(params string[] arguments)

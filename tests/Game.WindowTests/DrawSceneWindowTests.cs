@@ -97,8 +97,11 @@ public sealed class DrawSceneWindowTests
         using (Load(after))
         {
         }
-        // Frames of the whole run, tracing included, at the window's 60 per second.
-        Assert.True(stats.Percentile(0.5) < 1.0 / 55, stats.Summary());
+        // The game's own work in a frame (the engine's update and drawing, and the backend's playback) takes at most
+        // half a frame at 60 per second, leaving the rest to the renderer and presenting. It is measured in the main
+        // thread's processor time: frame times on a shared machine also hold the waits for the processor and for the
+        // X server, which say nothing of the game.
+        Assert.True(stats.WorkCpuPercentile(0.5) < 0.5 / 60, stats.Summary());
         Console.WriteLine($"draw scene under Xvfb ({tag}): {stats.Summary()}");
     }
 

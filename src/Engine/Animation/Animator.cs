@@ -35,13 +35,15 @@ public sealed partial class Animator : Component, IAnimationStepped
         public double NotifiedTime;
     }
 
-    static readonly Dictionary<(Type, string), MethodInfo?> methods = [];
+    static readonly Dictionary<(Type, string), Action<Component, AnimationEvent>?> receivers = [];
+    static readonly MethodInfo bindReceiver = typeof(Animator).GetMethod(nameof(BindReceiver), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
     readonly Dictionary<string, AnimatorControllerParameterType> types = new(StringComparer.Ordinal);
     readonly Dictionary<AnimationClip, (Action<float> Set, AnimationCurve Curve)[]> bound = [];
     readonly Dictionary<AnimationClip, IAnimationAppliedReceiver[]> appliedReceivers = [];
-    readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    readonly HashSet<string> unknownParameters = new(StringComparer.Ordinal);
+    readonly HashSet<string> unreceivedEvents = new(StringComparer.Ordinal);
     LayerState[] layers = [];
     AnimatorController? controller;
 
@@ -104,7 +106,7 @@ public sealed partial class Animator : Component, IAnimationStepped
     {
         if (!types.TryGetValue(name, out var declared))
         {
-            if (reportedMissing.Add("parameter " + name))
+            if (unknownParameters.Add(name))
             {
                 Log.Warning($"Animator of {Name}: no parameter '{name}'.");
             }
@@ -349,56 +351,99 @@ public sealed partial class Animator : Component, IAnimationStepped
         }
     }
 
+    /// <summary>Lists of the node's components as they stood when an event fired; kept, so firing allocates nothing.</summary>
+    readonly Stack<List<Component>> snapshots = new();
+
     void Fire(AnimationEvent animationEvent)
     {
         var handled = false;
-        foreach (var component in Node.Components.ToArray())
+        // A receiver may add or remove components, or fire another event: each firing walks its own copy.
+        var components = snapshots.Count > 0 ? snapshots.Pop() : [];
+        components.AddRange(Node.Components);
+        try
         {
-            if (component.IsDestroyed || !component.Enabled)
+            foreach (var component in components)
             {
-                continue;
-            }
-            var method = FindMethod(component.GetType(), animationEvent.functionName);
-            if (method == null)
-            {
-                continue;
-            }
-            handled = true;
-            var parameters = method.GetParameters();
-            object?[]? arguments = parameters.Length == 0 ? null : [ArgumentFor(parameters[0].ParameterType, animationEvent)];
-            try
-            {
-                method.Invoke(component, arguments);
-            }
-            catch (TargetInvocationException e)
-            {
-                Log.Error($"Animation event {animationEvent.functionName} of {Name} failed: {e.InnerException}");
+                if (component.IsDestroyed || !component.Enabled)
+                {
+                    continue;
+                }
+                var receiver = FindReceiver(component.GetType(), animationEvent.functionName);
+                if (receiver == null)
+                {
+                    continue;
+                }
+                handled = true;
+                try
+                {
+                    receiver(component, animationEvent);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Animation event {animationEvent.functionName} of {Name} failed: {e}");
+                }
             }
         }
-        if (!handled && reportedMissing.Add("event " + animationEvent.functionName))
+        finally
+        {
+            components.Clear();
+            snapshots.Push(components);
+        }
+        if (!handled && unreceivedEvents.Add(animationEvent.functionName))
         {
             Log.Warning($"Animation event {animationEvent.functionName} of {Name} has no receiver.");
         }
     }
 
-    static object ArgumentFor(Type type, AnimationEvent animationEvent) =>
-        type == typeof(string) ? animationEvent.stringParameter
-        : type == typeof(float) ? animationEvent.floatParameter
-        : type == typeof(int) ? animationEvent.intParameter
-        : animationEvent;
-
-    static MethodInfo? FindMethod(Type type, string name)
+    /// <summary>The component type's method of that name as a ready delegate, made once per type and name.</summary>
+    static Action<Component, AnimationEvent>? FindReceiver(Type type, string name)
     {
-        lock (methods)
+        lock (receivers)
         {
-            if (!methods.TryGetValue((type, name), out var method))
+            if (!receivers.TryGetValue((type, name), out var receiver))
             {
-                const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-                method = type.GetMethods(flags).FirstOrDefault(m => m.Name == name && m.ReturnType == typeof(void) && Accepts(m));
-                methods[(type, name)] = method;
+                receiver = MakeReceiver(type, name);
+                receivers[(type, name)] = receiver;
             }
-            return method;
+            return receiver;
         }
+    }
+
+    // Apart from the lookup: the lambda's captured name would otherwise cost an allocation on every call.
+    static Action<Component, AnimationEvent>? MakeReceiver(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var method = type.GetMethods(flags).FirstOrDefault(m => m.Name == name && m.ReturnType == typeof(void) && Accepts(m));
+        return method == null ? null : (Action<Component, AnimationEvent>)bindReceiver.MakeGenericMethod(type).Invoke(null, [method])!;
+    }
+
+    /// <summary>Calls the method with the event's value of the type the method takes (none, text, number, whole number or the event).</summary>
+    static Action<Component, AnimationEvent> BindReceiver<T>(MethodInfo method) where T : Component
+    {
+        var parameters = method.GetParameters();
+        if (parameters.Length == 0)
+        {
+            var call = method.CreateDelegate<Action<T>>();
+            return (component, _) => call((T)component);
+        }
+        var type = parameters[0].ParameterType;
+        if (type == typeof(string))
+        {
+            var call = method.CreateDelegate<Action<T, string>>();
+            return (component, e) => call((T)component, e.stringParameter);
+        }
+        if (type == typeof(float))
+        {
+            var call = method.CreateDelegate<Action<T, float>>();
+            return (component, e) => call((T)component, e.floatParameter);
+        }
+        if (type == typeof(int))
+        {
+            var call = method.CreateDelegate<Action<T, int>>();
+            return (component, e) => call((T)component, e.intParameter);
+        }
+        var callWithEvent = method.CreateDelegate<Action<T, AnimationEvent>>();
+        return (component, e) => callWithEvent((T)component, e);
     }
 
     static bool Accepts(MethodInfo method)
@@ -407,6 +452,19 @@ public sealed partial class Animator : Component, IAnimationStepped
         return parameters.Length == 0
             || (parameters.Length == 1 && parameters[0].ParameterType is var t
                 && (t == typeof(string) || t == typeof(float) || t == typeof(int) || t == typeof(AnimationEvent)));
+    }
+
+    // Apart from Apply: an optimised build would otherwise make the closure over the targets at every call of Apply.
+    (Action<float> Set, AnimationCurve Curve)[] Bind(AnimationClip clip)
+    {
+        var targets = new List<Component>();
+        (Action<float> Set, AnimationCurve Curve)[] setters = [.. clip.Curves
+            .Select(c => (Set: CurveBinder.Bind(Node, c.Binding, targets), c.Curve))
+            .Where(c => c.Set != null)
+            .Select(c => (c.Set!, c.Curve))];
+        bound[clip] = setters;
+        appliedReceivers[clip] = [.. targets.Distinct().OfType<IAnimationAppliedReceiver>()];
+        return setters;
     }
 
     void Apply(AnimatorState state, double time)
@@ -418,13 +476,7 @@ public sealed partial class Animator : Component, IAnimationStepped
         }
         if (!bound.TryGetValue(clip, out var setters))
         {
-            var targets = new List<Component>();
-            setters = [.. clip.Curves
-                .Select(c => (Set: CurveBinder.Bind(Node, c.Binding, targets), c.Curve))
-                .Where(c => c.Set != null)
-                .Select(c => (c.Set!, c.Curve))];
-            bound[clip] = setters;
-            appliedReceivers[clip] = [.. targets.Distinct().OfType<IAnimationAppliedReceiver>()];
+            setters = Bind(clip);
         }
         var length = clip.length;
         var local = (float)(clip.isLooping && length > 0f ? time % length : Math.Min(time, length));

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using NVorbis;
 
 namespace Sketchbeasts.Engine;
@@ -23,14 +24,33 @@ public static class AudioClipDecoder
     {
         using var reader = new VorbisReader(new MemoryStream(bytes), closeOnDispose: true);
         var channels = reader.Channels;
-        var samples = new List<float>(reader.TotalSamples > 0 ? (int)Math.Min(reader.TotalSamples * channels, int.MaxValue) : 1 << 16);
-        var buffer = new float[4096 * channels];
+        var total = reader.TotalSamples * channels;
+        if (total <= 0 || total >= Array.MaxLength)
+        {
+            return DecodeOggOfUnknownLength(name, reader);
+        }
+        // Straight into the clip's own memory: no list, no copy.
+        var clip = AudioClip.Empty(name, (int)total, channels, reader.SampleRate);
+        var into = clip.Samples;
+        var count = 0;
+        int read;
+        while (count < into.Length && (read = reader.ReadSamples(into[count..Math.Min(into.Length, count + 4096 * channels)])) > 0)
+        {
+            count += read;
+        }
+        return count == into.Length ? clip : AudioClip.Create(name, into[..count], channels, reader.SampleRate);
+    }
+
+    static AudioClip DecodeOggOfUnknownLength(string name, VorbisReader reader)
+    {
+        var samples = new List<float>(1 << 16);
+        var buffer = new float[4096 * reader.Channels];
         int read;
         while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
         {
             samples.AddRange(buffer.AsSpan(0, read));
         }
-        return AudioClip.Create(name, [.. samples], channels, reader.SampleRate);
+        return AudioClip.Create(name, CollectionsMarshal.AsSpan(samples), reader.Channels, reader.SampleRate);
     }
 
     static AudioClip DecodeWav(string name, byte[] bytes)
@@ -69,7 +89,8 @@ public static class AudioClipDecoder
         }
         var bytesPerSample = bits / 8;
         var count = data.Length / bytesPerSample / channels * channels;
-        var samples = new float[count];
+        var clip = AudioClip.Empty(name, count, channels, rate);
+        var samples = clip.Samples;
         for (var i = 0; i < count; i++)
         {
             var s = data.Slice(i * bytesPerSample, bytesPerSample);
@@ -83,6 +104,6 @@ public static class AudioClipDecoder
                 _ => throw new InvalidDataException($"{name}: unsupported WAV sample format {format}/{bits}-bit."),
             };
         }
-        return AudioClip.Create(name, samples, channels, rate);
+        return clip;
     }
 }

@@ -30,15 +30,20 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
-    /// <summary>Reads "#rgb", "#rrggbb" or "#rrggbbaa" (the '#' is optional).</summary>
-    public static bool TryParseHtml(string text, out Color color)
+    /// <summary>Reads "#rgb", "#rgba", "#rrggbb" or "#rrggbbaa" (the '#' is optional).</summary>
+    public static bool TryParseHtml(ReadOnlySpan<char> text, out Color color)
     {
         color = default;
-        var hex = text.StartsWith('#') ? text[1..] : text;
+        Span<char> expanded = stackalloc char[8];
+        scoped var hex = text.StartsWith('#') ? text[1..] : text;
         // The short forms (#RGB, #RGBA) double each digit.
         if (hex.Length is 3 or 4)
         {
-            hex = string.Concat(hex.Select(digit => new string(digit, 2)));
+            for (var i = 0; i < hex.Length; i++)
+            {
+                expanded[2 * i] = expanded[2 * i + 1] = hex[i];
+            }
+            hex = expanded[..(2 * hex.Length)];
         }
         if (hex.Length != 6 && hex.Length != 8)
         {

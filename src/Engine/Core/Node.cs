@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Sketchbeasts.Engine;
@@ -77,13 +78,27 @@ public sealed class Node : EngineObject
             return;
         }
         activeInHierarchy = now;
-        foreach (var component in components.ToArray())
+        // Over copies, as the callbacks may add or remove components and children.
+        ForEachOfCopy(components, now, static (component, active) => component.HierarchyActiveChanged(active));
+        ForEachOfCopy(children, now, static (child, active) => child.RefreshActive(active));
+    }
+
+    /// <summary>Calls back for each item of a borrowed copy of the list, so that showing and hiding allocate nothing.</summary>
+    static void ForEachOfCopy<T>(List<T> list, bool active, Action<T, bool> call)
+    {
+        var count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        try
         {
-            component.HierarchyActiveChanged(now);
+            for (var i = 0; i < count; i++)
+            {
+                call(copy[i], active);
+            }
         }
-        foreach (var child in children.ToArray())
+        finally
         {
-            child.RefreshActive(now);
+            ArrayPool<T>.Shared.Return(copy, clearArray: true);
         }
     }
 

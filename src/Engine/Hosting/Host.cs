@@ -33,7 +33,8 @@ public abstract class Host : IDisposable
         Runtime = new Runtime(app, realClock, options.TimeProvider ?? TimeProvider.System, seed,
             options.Platform ?? hostPlatform ?? new RecordingPlatformServices { PicturesFolder = Path.Combine(dataPath, "Pictures") }, preferences, dataFolder);
         Runtime.Resources.AddProvider(new ContentFolderProvider(app.ContentRoot));
-        Runtime.Resources.AddProvider(new PictureProvider(app.ContentRoot) { RasterScale = options.PictureScale });
+        Runtime.Resources.AddProvider(new PictureProvider(app.ContentRoot));
+        Runtime.Screen.PictureScale = options.PictureScale ?? 1f;
         Options = options;
     }
 

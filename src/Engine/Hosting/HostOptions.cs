@@ -33,8 +33,8 @@ public sealed class HostOptions
     /// <summary>Registers scenes, templates and resources, and runs start-up settings; called once the runtime stands.</summary>
     public Action<Runtime>? Setup { get; set; }
 
-    /// <summary>SVG art is rasterised at this multiple of its size, for crisp edges on large windows.</summary>
-    public float PictureScale { get; set; } = 2f;
+    /// <summary>Fixes <see cref="ScreenState.PictureScale"/>; null leaves it to the host (the window's size, 1 without a window).</summary>
+    public float? PictureScale { get; set; }
 
     /// <summary>The scene loaded first; null loads nothing.</summary>
     public string? StartScene { get; set; }

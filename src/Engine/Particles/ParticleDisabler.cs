@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Sketchbeasts.Engine;
 
 /// <summary>Hides its effect once its particles are done; each time it is shown again the wait starts over.</summary>
@@ -7,19 +5,21 @@ public sealed class ParticleDisabler : Component
 {
     float interval;
 
+    // Counted in its own updates rather than waited in a routine, so that showing an effect again allocates nothing.
+    float shownFor;
+
     public float Interval => interval;
 
     protected internal override void Awake() => interval = ParticleLifetime.Largest(Node, ParticleLifetime.OwnLifetime);
 
-    protected internal override void OnEnable()
-    {
-        StopAllRoutines();
-        StartRoutine(HideAfter());
-    }
+    protected internal override void OnEnable() => shownFor = 0f;
 
-    IEnumerator HideAfter()
+    protected internal override void Update()
     {
-        yield return new WaitForSeconds(interval);
-        Node.SetActive(false);
+        shownFor += Time.DeltaTime;
+        if (shownFor >= interval)
+        {
+            Node.SetActive(false);
+        }
     }
 }

@@ -189,7 +189,7 @@ public sealed class ParticleSystem : Component, IAnimationStepped
         isEmitting = true;
         if (withChildren)
         {
-            ForChildren(child => child.Play(false));
+            ForChildren(ChildCall.Play, default);
         }
     }
 
@@ -208,7 +208,7 @@ public sealed class ParticleSystem : Component, IAnimationStepped
         }
         if (withChildren)
         {
-            ForChildren(child => child.Stop(false, behavior));
+            ForChildren(ChildCall.Stop, behavior);
         }
     }
 
@@ -221,7 +221,7 @@ public sealed class ParticleSystem : Component, IAnimationStepped
         }
         if (withChildren)
         {
-            ForChildren(child => child.Pause(false));
+            ForChildren(ChildCall.Pause, default);
         }
     }
 
@@ -230,7 +230,7 @@ public sealed class ParticleSystem : Component, IAnimationStepped
         count = 0;
         if (withChildren)
         {
-            ForChildren(child => child.Clear(false));
+            ForChildren(ChildCall.Clear, default);
         }
     }
 
@@ -260,14 +260,52 @@ public sealed class ParticleSystem : Component, IAnimationStepped
         }
     }
 
-    void ForChildren(Action<ParticleSystem> action)
+    enum ChildCall
     {
-        foreach (var child in Node.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        Play,
+        Stop,
+        Pause,
+        Clear,
+    }
+
+    // Kept between calls, so that restarting an effect allocates nothing.
+    List<ParticleSystem>? childBuffer;
+
+    void ForChildren(ChildCall call, ParticleSystemStopBehavior behavior)
+    {
+        // A call made from inside another one's walk gets a list of its own.
+        var children = childBuffer ?? [];
+        childBuffer = null;
+        Node.CollectInChildren(children, includeInactive: true);
+        try
         {
-            if (!ReferenceEquals(child, this))
+            foreach (var child in children)
             {
-                action(child);
+                if (ReferenceEquals(child, this))
+                {
+                    continue;
+                }
+                switch (call)
+                {
+                    case ChildCall.Play:
+                        child.Play(false);
+                        break;
+                    case ChildCall.Stop:
+                        child.Stop(false, behavior);
+                        break;
+                    case ChildCall.Pause:
+                        child.Pause(false);
+                        break;
+                    default:
+                        child.Clear(false);
+                        break;
+                }
             }
+        }
+        finally
+        {
+            children.Clear();
+            childBuffer = children;
         }
     }
 

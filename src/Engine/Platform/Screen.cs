@@ -96,6 +96,12 @@ public sealed class ScreenState
 
     public float Dpi { get; set; } = 160f;
 
+    /// <summary>
+    /// Screen pixels per pixel of the 1080 × 1920 reference screen the art is made for, at most 1: pictures are
+    /// rasterised at this scale, so a small window keeps small pictures. Fixed before the first scene loads.
+    /// </summary>
+    public float PictureScale { get; set; } = 1f;
+
     Rect? safeArea;
 
     public Rect SafeArea => safeArea ?? new Rect(0, 0, Width, Height);
@@ -164,6 +170,8 @@ public static class Screen
     public static int Height => State.Height;
 
     public static float Dpi => State.Dpi;
+
+    public static float PictureScale => State.PictureScale;
 
     public static Rect SafeArea => State.SafeArea;
 

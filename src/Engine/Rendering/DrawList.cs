@@ -40,8 +40,13 @@ public struct DrawCommand
     public Material? Material;
     public Texture? Texture;
     public FontAsset? Font;
+    /// <summary>The first index (triangles) or glyph (glyphs), and how many.</summary>
     public int Start;
     public int Count;
+
+    /// <summary>The vertices that a batch of triangles uses: its indices point into this range only.</summary>
+    public int VertexStart;
+    public int VertexCount;
     public RenderTexture? Target;
     public Rect Viewport;
     public bool Clear;
@@ -61,7 +66,8 @@ public struct DrawCommand
 /// </summary>
 public sealed class DrawList
 {
-    DrawVertex[] vertices = new DrawVertex[4096];
+    // Below the large-object threshold at first; they grow once to what the scene needs.
+    DrawVertex[] vertices = new DrawVertex[2048];
     int[] indices = new int[6144];
     DrawCommand[] commands = new DrawCommand[256];
     DrawGlyph[] glyphs = new DrawGlyph[1024];
@@ -148,6 +154,7 @@ public sealed class DrawList
         EnsureIndices(indexTotal);
         ref var command = ref Batch(DrawCommandKind.Triangles, material, texture, null);
         command.Count += indexTotal;
+        command.VertexCount += vertexTotal;
         baseVertex = vertexCount;
         meshVertices = vertices.AsSpan(vertexCount, vertexTotal);
         meshIndices = indices.AsSpan(indexCount, indexTotal);
@@ -199,6 +206,7 @@ public sealed class DrawList
         command.Texture = texture;
         command.Font = font;
         command.Start = kind == DrawCommandKind.Glyphs ? glyphCount : indexCount;
+        command.VertexStart = vertexCount;
         command.Clip = Clip;
         command.Stencil = Stencil;
         return ref command;

@@ -29,7 +29,7 @@ public static class ImageConversion
         }
         var info = codec.Info.WithColorType(SKColorType.Rgba8888).WithAlphaType(SKAlphaType.Unpremul);
         using var bitmap = SKBitmap.Decode(codec, info);
-        return bitmap == null ? null : new Texture(bitmap.Width, bitmap.Height, bitmap.Bytes, name);
+        return bitmap == null ? null : new Texture(bitmap.Width, bitmap.Height, bitmap.GetPixelSpan(), name);
     }
 }
 

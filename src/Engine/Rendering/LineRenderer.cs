@@ -12,6 +12,17 @@ public sealed class LineRenderer : Renderer
     int count;
     Vector2[] pixels = [];
     float[] along = [];
+    int[] kept = [];
+    int keptCount;
+
+    /// <summary>
+    /// Pixels by which the drawn strip may stray from a point it leaves out: points packed closer than the eye can tell
+    /// apart (a long stroke has several per pixel) add triangles without changing the look.
+    /// </summary>
+    const float SimplifyTolerance = 0.1f;
+
+    /// <summary>The most points one straight piece of the strip stands for, so the check stays cheap.</summary>
+    const int LongestSpan = 32;
 
     /// <summary>Width in pixels of the edge over which the line fades out.</summary>
     const float EdgeSoftness = 1f;
@@ -67,6 +78,26 @@ public sealed class LineRenderer : Renderer
     public Vector3 GetPosition(int index) =>
         (uint)index < (uint)count ? positions[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
+    /// <summary>Makes room for that many points now, so that a line growing up to them allocates nothing while it is drawn.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity > positions.Length)
+        {
+            Array.Resize(ref positions, capacity);
+        }
+        EnsureDrawRoom();
+    }
+
+    void EnsureDrawRoom()
+    {
+        if (pixels.Length < positions.Length)
+        {
+            pixels = new Vector2[positions.Length];
+            along = new float[positions.Length];
+            kept = new int[positions.Length];
+        }
+    }
+
     /// <summary>Sets the count and the points at once.</summary>
     public void SetPositions(ReadOnlySpan<Vector3> points)
     {
@@ -87,11 +118,7 @@ public sealed class LineRenderer : Renderer
         {
             return;
         }
-        if (pixels.Length < count)
-        {
-            pixels = new Vector2[positions.Length];
-            along = new float[positions.Length];
-        }
+        EnsureDrawRoom();
         var m = useWorldSpace ? context.WorldToPixel : Node.WorldMatrix * context.WorldToPixel;
         var total = 0f;
         for (var i = 0; i < count; i++)
@@ -116,6 +143,7 @@ public sealed class LineRenderer : Renderer
             }
             return;
         }
+        Simplify();
         AddStrip(list, material, scale);
         for (var i = 0; i < count; i++)
         {
@@ -132,19 +160,60 @@ public sealed class LineRenderer : Renderer
     }
 
     /// <summary>
-    /// One connected strip: each point gets an edge across the line along the mitre of its two segments, so
-    /// neighbouring segments share their vertices and leave no cracks. A solid core is bordered by a
+    /// Picks the points the strip runs through: each piece from one kept point to the next passes within
+    /// <see cref="SimplifyTolerance"/> of every point it leaves out. The ends are always kept.
+    /// </summary>
+    void Simplify()
+    {
+        keptCount = 0;
+        kept[keptCount++] = 0;
+        var anchor = 0;
+        for (var end = 2; end < count; end++)
+        {
+            if (end - anchor > LongestSpan || !Straight(anchor, end))
+            {
+                anchor = end - 1;
+                kept[keptCount++] = anchor;
+            }
+        }
+        kept[keptCount++] = count - 1;
+    }
+
+    /// <summary>Whether every point between the two lies within the tolerance of the segment joining them.</summary>
+    bool Straight(int from, int to)
+    {
+        var a = pixels[from];
+        var b = pixels[to];
+        var ab = b - a;
+        var lengthSquared = ab.LengthSquared();
+        for (var i = from + 1; i < to; i++)
+        {
+            var ap = pixels[i] - a;
+            var t = lengthSquared > 1e-12f ? Math.Clamp(Vector2.Dot(ap, ab) / lengthSquared, 0f, 1f) : 0f;
+            if (Vector2.DistanceSquared(pixels[i], a + ab * t) > SimplifyTolerance * SimplifyTolerance)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// One connected strip through the kept points: each gets an edge across the line along the mitre of its two
+    /// segments, so neighbouring segments share their vertices and leave no cracks. A solid core is bordered by a
     /// one-pixel edge that fades out, so the line looks smooth without multisampling.
     /// </summary>
     void AddStrip(DrawList list, Material material, float scale)
     {
-        list.AddMesh(material, null, count * 4, (count - 1) * 18, out var v, out var indices, out var k);
+        var n = keptCount;
+        list.AddMesh(material, null, n * 4, (n - 1) * 18, out var v, out var indices, out var k);
         var total = along[count - 1];
         var lastDirection = Direction(0);
-        for (var i = 0; i < count; i++)
+        for (var j = 0; j < n; j++)
         {
-            var before = i > 0 ? pixels[i] - pixels[i - 1] : Vector2.Zero;
-            var after = i < count - 1 ? pixels[i + 1] - pixels[i] : Vector2.Zero;
+            var i = kept[j];
+            var before = j > 0 ? pixels[i] - pixels[kept[j - 1]] : Vector2.Zero;
+            var after = j < n - 1 ? pixels[kept[j + 1]] - pixels[i] : Vector2.Zero;
             var dirBefore = before.LengthSquared() > 1e-8f ? Vector2.Normalize(before) : lastDirection;
             var dirAfter = after.LengthSquared() > 1e-8f ? Vector2.Normalize(after) : dirBefore;
             lastDirection = dirAfter;
@@ -162,24 +231,24 @@ public sealed class LineRenderer : Renderer
             var clear = color with { a = 0f };
             var p = pixels[i];
             var u = t;
-            v[i * 4] = new DrawVertex(p - outer, new Vector2(u, 1), clear);
-            v[i * 4 + 1] = new DrawVertex(p - inner, new Vector2(u, 1), color);
-            v[i * 4 + 2] = new DrawVertex(p + inner, new Vector2(u, 0), color);
-            v[i * 4 + 3] = new DrawVertex(p + outer, new Vector2(u, 0), clear);
+            v[j * 4] = new DrawVertex(p - outer, new Vector2(u, 1), clear);
+            v[j * 4 + 1] = new DrawVertex(p - inner, new Vector2(u, 1), color);
+            v[j * 4 + 2] = new DrawVertex(p + inner, new Vector2(u, 0), color);
+            v[j * 4 + 3] = new DrawVertex(p + outer, new Vector2(u, 0), clear);
         }
-        for (var i = 0; i < count - 1; i++)
+        for (var j = 0; j < n - 1; j++)
         {
-            var a = k + i * 4;
+            var a = k + j * 4;
             var b = a + 4;
             for (var band = 0; band < 3; band++)
             {
-                var n = i * 18 + band * 6;
-                indices[n] = a + band;
-                indices[n + 1] = b + band;
-                indices[n + 2] = b + band + 1;
-                indices[n + 3] = a + band;
-                indices[n + 4] = b + band + 1;
-                indices[n + 5] = a + band + 1;
+                var m = j * 18 + band * 6;
+                indices[m] = a + band;
+                indices[m + 1] = b + band;
+                indices[m + 2] = b + band + 1;
+                indices[m + 3] = a + band;
+                indices[m + 4] = b + band + 1;
+                indices[m + 5] = a + band + 1;
             }
         }
     }

@@ -131,7 +131,9 @@ public sealed class Material
         Version++;
     }
 
-    public Vector4 GetVector(string name) => vectors.GetValueOrDefault(Shader.PropertyToID(name));
+    public Vector4 GetVector(string name) => GetVector(Shader.PropertyToID(name));
+
+    public Vector4 GetVector(int id) => vectors.GetValueOrDefault(id);
 
     public void SetTexture(string name, Texture? value) => SetTexture(Shader.PropertyToID(name), value);
 
@@ -144,15 +146,6 @@ public sealed class Material
     public Texture? GetTexture(string name) => GetTexture(Shader.PropertyToID(name));
 
     public Texture? GetTexture(int id) => textures.GetValueOrDefault(id);
-
-    /// <summary>Every parameter value, for the device that binds them to the GPU program.</summary>
-    public IReadOnlyDictionary<int, float> FloatValues => floats;
-
-    public IReadOnlyDictionary<int, Color> ColorValues => colors;
-
-    public IReadOnlyDictionary<int, Vector4> VectorValues => vectors;
-
-    public IReadOnlyDictionary<int, Texture?> TextureValues => textures;
 
     public override string ToString() => $"{Name} ({shader.Name})";
 }

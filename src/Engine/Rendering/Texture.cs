@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Sketchbeasts.Engine;
 
 public enum FilterMode
@@ -13,10 +15,14 @@ public enum TextureWrapMode
     Clamp,
 }
 
-/// <summary>A picture in memory: RGBA bytes, top row first. The graphics device uploads it when it is first drawn.</summary>
-public class Texture
+/// <summary>
+/// A picture in memory: RGBA bytes, top row first, kept outside the garbage-collected heap so that large pictures
+/// never start a full collection. The graphics device uploads it when it is first drawn; a texture that is not
+/// <see cref="isReadable"/> then lets go of its memory, as the picture lives on the device from there on.
+/// </summary>
+public unsafe class Texture
 {
-    byte[] pixels;
+    byte* pixels;
 
     public Texture(int width, int height, string name = "")
     {
@@ -27,26 +33,20 @@ public class Texture
         Width = width;
         Height = height;
         Name = name;
-        pixels = new byte[width * height * 4];
     }
 
-    /// <summary>Wraps RGBA bytes (top row first) without copying them.</summary>
-    public Texture(int width, int height, byte[] rgba, string name = "")
-        : this(width, height, name, rgba)
+    /// <summary>A copy of RGBA bytes, top row first.</summary>
+    public Texture(int width, int height, ReadOnlySpan<byte> rgba, string name = "")
+        : this(width, height, name)
     {
-    }
-
-    Texture(int width, int height, string name, byte[] rgba)
-    {
-        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+        if (rgba.Length != ByteCount)
         {
             throw new ArgumentException($"{rgba.Length} bytes do not make a {width}x{height} RGBA picture.", nameof(rgba));
         }
-        Width = width;
-        Height = height;
-        Name = name;
-        pixels = rgba;
+        rgba.CopyTo(GetPixelData());
     }
+
+    ~Texture() => FreePixels();
 
     public string Name { get; set; }
 
@@ -62,24 +62,51 @@ public class Texture
     /// <summary>Whether the device keeps smaller copies for drawing the texture small; read at the first upload.</summary>
     public bool UseMipMap { get; init; }
 
+    /// <summary>
+    /// Whether the pixels stay in memory after the device has uploaded them. Pictures that are only drawn turn it
+    /// off: once they are on the device, reading their pixels is an error.
+    /// </summary>
+    public bool isReadable { get; set; } = true;
+
+    /// <summary>The pixels were let go after upload (see <see cref="isReadable"/>).</summary>
+    public bool PixelsReleased { get; private set; }
+
     /// <summary>Grows with every change of the pixels, so the device knows to upload them again.</summary>
     public int Version { get; private set; }
 
-    public ReadOnlySpan<byte> Pixels => pixels;
+    int ByteCount => Width * Height * 4;
+
+    public ReadOnlySpan<byte> Pixels => GetPixelData();
+
+    /// <summary>The pixels to write in place; call <see cref="Apply"/> afterwards so the device uploads them again.</summary>
+    public Span<byte> GetPixelData()
+    {
+        if (pixels == null)
+        {
+            if (PixelsReleased)
+            {
+                throw new InvalidOperationException($"The pixels of {Name} were let go once it was on the device; it is not readable.");
+            }
+            pixels = (byte*)NativeMemory.AllocZeroed((nuint)ByteCount);
+        }
+        return new Span<byte>(pixels, ByteCount);
+    }
 
     public Color GetPixel(int x, int y)
     {
+        var data = Pixels;
         var i = (y * Width + x) * 4;
-        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+        return Color.FromBytes(data[i], data[i + 1], data[i + 2], data[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color color)
     {
+        var data = GetPixelData();
         var i = (y * Width + x) * 4;
-        pixels[i] = ToByte(color.r);
-        pixels[i + 1] = ToByte(color.g);
-        pixels[i + 2] = ToByte(color.b);
-        pixels[i + 3] = ToByte(color.a);
+        data[i] = ToByte(color.r);
+        data[i + 1] = ToByte(color.g);
+        data[i + 2] = ToByte(color.b);
+        data[i + 3] = ToByte(color.a);
     }
 
     public void Fill(Color color)
@@ -97,26 +124,44 @@ public class Texture
     /// <summary>Replaces all pixels with RGBA bytes, top row first.</summary>
     public void SetPixels(ReadOnlySpan<byte> rgba)
     {
-        if (rgba.Length != pixels.Length)
+        if (rgba.Length != ByteCount)
         {
-            throw new ArgumentException($"Expected {pixels.Length} bytes, got {rgba.Length}.", nameof(rgba));
+            throw new ArgumentException($"Expected {ByteCount} bytes, got {rgba.Length}.", nameof(rgba));
         }
-        rgba.CopyTo(pixels);
+        PixelsReleased = false;
+        rgba.CopyTo(GetPixelData());
         Apply();
     }
 
     /// <summary>Sets every pixel's alpha to full.</summary>
     public void MakeOpaque()
     {
-        for (var i = 3; i < pixels.Length; i += 4)
+        var data = GetPixelData();
+        for (var i = 3; i < data.Length; i += 4)
         {
-            pixels[i] = 255;
+            data[i] = 255;
         }
         Apply();
     }
 
     /// <summary>Marks the pixels as changed.</summary>
     public void Apply() => Version++;
+
+    /// <summary>Called by the device once the pixels are on it: an unreadable texture frees its memory.</summary>
+    public void OnUploaded()
+    {
+        if (!isReadable && pixels != null)
+        {
+            FreePixels();
+            PixelsReleased = true;
+        }
+    }
+
+    void FreePixels()
+    {
+        NativeMemory.Free(pixels);
+        pixels = null;
+    }
 
     static byte ToByte(float channel) => (byte)MathF.Round(Mathf.Clamp01(channel) * 255f);
 

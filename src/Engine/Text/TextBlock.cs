@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Sketchbeasts.Engine;
@@ -5,9 +6,34 @@ namespace Sketchbeasts.Engine;
 /// <summary>The part that the interface label and the world label share: its text, style and layout, and how it adds its glyphs.</summary>
 public sealed class TextBlock
 {
-    readonly TextLayout layout = new();
+    // The layout's key for text shown from the buffer: this marker and the buffer's version.
+    static readonly string ComposedText = new('\uFFFF', 1);
 
-    public string text = "";
+    readonly TextLayout layout = new();
+    string shown = "";
+    char[] composed = new char[64];
+    char[] scratch = new char[64];
+    int composedLength;
+    int composedVersion;
+    bool showsComposed;
+
+    public string text
+    {
+        get
+        {
+            if (showsComposed)
+            {
+                shown = new string(composed, 0, composedLength);
+                showsComposed = false;
+            }
+            return shown;
+        }
+        set
+        {
+            shown = value ?? "";
+            showsComposed = false;
+        }
+    }
 
     public FontAsset? font;
 
@@ -30,8 +56,48 @@ public sealed class TextBlock
     {
         var fonts = FontLibrary.Of(runtime);
         var style = new TextStyle(font ?? fonts.Default, fontSize, color, alignment, enableWordWrapping, richText, lineSpacing, area.X, area.Y, enableAutoSizing ? fontSizeMin : 0f);
-        layout.Update(fonts, text ?? "", style);
+        if (showsComposed)
+        {
+            layout.Update(fonts, ComposedText, composedVersion, composed.AsSpan(0, composedLength), style);
+        }
+        else
+        {
+            layout.Update(fonts, text ?? "", style);
+        }
         return layout;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="format"/> with <paramref name="value"/> in place of "{0}", as string.Format would, but
+    /// without making a string: a label that counts every frame then allocates nothing.
+    /// </summary>
+    public void SetText(string format, int value)
+    {
+        if (NumberText.TryCompose(format, value, ref scratch, out var length))
+        {
+            SetText(scratch.AsSpan(0, length));
+        }
+        else
+        {
+            text = string.Format(CultureInfo.InvariantCulture, format, value);
+        }
+    }
+
+    /// <summary>Shows a copy of the characters without making a string; the same characters again change nothing.</summary>
+    public void SetText(ReadOnlySpan<char> characters)
+    {
+        if (showsComposed && characters.SequenceEqual(composed.AsSpan(0, composedLength)))
+        {
+            return;
+        }
+        if (characters.Length > composed.Length)
+        {
+            composed = new char[Math.Max(characters.Length, composed.Length * 2)];
+        }
+        characters.CopyTo(composed);
+        composedLength = characters.Length;
+        composedVersion++;
+        showsComposed = true;
     }
 
     /// <summary>Adds the glyphs, placed in the area <paramref name="local"/> of the node's space mapped by <paramref name="toTarget"/>.</summary>

@@ -55,6 +55,7 @@ public sealed class TextLayout
     readonly List<float> sizeStack = [];
     readonly List<Color> colorStack = [];
     string? laidText;
+    int laidNumber;
     TextStyle laidStyle;
     FontLibrary? library;
 
@@ -70,26 +71,33 @@ public sealed class TextLayout
     public float FittedSize { get; private set; }
 
     /// <summary>Lays the text out unless it already is, with this style.</summary>
-    public void Update(FontLibrary fonts, string text, in TextStyle style)
+    public void Update(FontLibrary fonts, string text, in TextStyle style) => Update(fonts, text, 0, text, style);
+
+    /// <summary>
+    /// Lays out <paramref name="characters"/>, the text made from <paramref name="source"/> and <paramref name="number"/>,
+    /// unless that same pair is laid out already with this style.
+    /// </summary>
+    public void Update(FontLibrary fonts, string source, int number, ReadOnlySpan<char> characters, in TextStyle style)
     {
-        if (ReferenceEquals(text, laidText) && style == laidStyle && ReferenceEquals(fonts, library))
+        if (ReferenceEquals(source, laidText) && number == laidNumber && style == laidStyle && ReferenceEquals(fonts, library))
         {
             return;
         }
-        laidText = text;
+        laidText = source;
+        laidNumber = number;
         laidStyle = style;
         library = fonts;
         if (style.MinSize > 0f && style.Width > 0f && style.Size > 0f)
         {
-            Fit(fonts, text, style);
+            Fit(fonts, characters, style);
         }
         else
         {
-            Layout(fonts, text, style, 1f);
+            Layout(fonts, characters, style, 1f);
         }
     }
 
-    void Fit(FontLibrary fonts, string text, in TextStyle style)
+    void Fit(FontLibrary fonts, ReadOnlySpan<char> text, in TextStyle style)
     {
         var minScale = MathF.Min(1f, style.MinSize / style.Size);
         // A text meant to wrap keeps its size as long as its lines fit; one meant for one line shrinks first.
@@ -122,7 +130,7 @@ public sealed class TextLayout
     /// The largest size at which the wrapped text fits the area's height, down to half the minimum; in an area without
     /// a height, the size <paramref name="unboundedScale"/>.
     /// </summary>
-    void FitWrapped(FontLibrary fonts, string text, in TextStyle wrapped, float minScale, float unboundedScale)
+    void FitWrapped(FontLibrary fonts, ReadOnlySpan<char> text, in TextStyle wrapped, float minScale, float unboundedScale)
     {
         if (wrapped.Height <= 0f)
         {
@@ -152,7 +160,7 @@ public sealed class TextLayout
         Layout(fonts, text, wrapped, low);
     }
 
-    void Layout(FontLibrary fonts, string text, in TextStyle style, float scale)
+    void Layout(FontLibrary fonts, ReadOnlySpan<char> text, in TextStyle style, float scale)
     {
         glyphs.Clear();
         lines.Clear();
@@ -296,14 +304,15 @@ public sealed class TextLayout
         _ => (1f, 1f),
     };
 
-    bool TryTag(string text, int start, in TextStyle style, float scale, ref float size, ref Color color, out int end)
+    bool TryTag(ReadOnlySpan<char> text, int start, in TextStyle style, float scale, ref float size, ref Color color, out int end)
     {
-        end = text.IndexOf('>', start + 1);
+        end = text[(start + 1)..].IndexOf('>');
         if (end < 0)
         {
             return false;
         }
-        var tag = text.AsSpan(start + 1, end - start - 1);
+        end += start + 1;
+        var tag = text.Slice(start + 1, end - start - 1);
         if (tag.StartsWith("size=", StringComparison.OrdinalIgnoreCase))
         {
             if (!TryParseSize(tag[5..], style.Size * scale, scale, size, out var newSize))
@@ -376,7 +385,7 @@ public sealed class TextLayout
     {
         if (value.StartsWith("#"))
         {
-            return Color.TryParseHtml(value.ToString(), out color);
+            return Color.TryParseHtml(value, out color);
         }
         color = value switch
         {

@@ -15,6 +15,12 @@ public class UiText : Graphic
         set => block.text = value ?? "";
     }
 
+    /// <summary>Shows the format with the number in place of "{0}", without making a string each time it changes.</summary>
+    public void SetText(string format, int value) => block.SetText(format, value);
+
+    /// <summary>Shows a copy of the characters, without making a string each time they change.</summary>
+    public void SetText(ReadOnlySpan<char> characters) => block.SetText(characters);
+
     public FontAsset? font
     {
         get => block.font;
@@ -99,6 +105,9 @@ public class WorldText : Renderer
         get => block.text;
         set => block.text = value ?? "";
     }
+
+    /// <summary>Shows the format with the number in place of "{0}", without making a string each time it changes.</summary>
+    public void SetText(string format, int value) => block.SetText(format, value);
 
     public FontAsset? font
     {

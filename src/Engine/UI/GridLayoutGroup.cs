@@ -33,8 +33,11 @@ public sealed class GridLayoutGroup : Component, ILayoutGroup
     {
         var own = Node.GetOrAddComponent<RectTransform>();
         cells.Clear();
-        foreach (var child in Node.Children)
+        // An index loop: a foreach over the read-only list would box its enumerator at every layout.
+        var children = Node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.ActiveSelf && child.GetComponent<RectTransform>() is { } cell)
             {
                 cells.Add(cell);

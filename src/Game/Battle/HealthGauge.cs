@@ -19,7 +19,22 @@ public sealed class HealthGauge : Component
 
     int defaultHealth;
     int health;
-    Routine? lazyTimer;
+
+    // The trailing bar waits, then slides from where it was hit to the main bar; stepped in Update, so a hit
+    // starts it without allocating.
+    float lazyFrom;
+    float lazyTo;
+    float lazyWaited;
+    float lazyProgress;
+    int lazyMoveFrame;
+    LazyPhase lazyPhase;
+
+    enum LazyPhase
+    {
+        Still,
+        Waiting,
+        Sliding,
+    }
 
     public int DefaultHealth => defaultHealth;
 
@@ -42,11 +57,48 @@ public sealed class HealthGauge : Component
         SetFill(gaugeImage, to);
         SetFill(lazyGaugeImage, from);
 
-        this.SafeStopRoutine(lazyTimer);
-        lazyTimer = this.CallWaitForSeconds(lazyWaitTime, () =>
-            lazyTimer = this.CallLerp(lazyMoveTime, t => SetFill(lazyGaugeImage, from + (to - from) * t)));
+        lazyFrom = from;
+        lazyTo = to;
+        lazyWaited = 0f;
+        lazyPhase = LazyPhase.Waiting;
         return health <= 0;
     }
+
+    protected override void Update()
+    {
+        switch (lazyPhase)
+        {
+            case LazyPhase.Waiting:
+                lazyWaited += Time.DeltaTime;
+                if (lazyWaited < lazyWaitTime)
+                {
+                    return;
+                }
+                if (lazyMoveTime <= 0f)
+                {
+                    SetFill(lazyGaugeImage, lazyTo);
+                    lazyPhase = LazyPhase.Still;
+                    return;
+                }
+                lazyProgress = 0f;
+                lazyMoveFrame = Time.FrameCount;
+                lazyPhase = LazyPhase.Sliding;
+                return;
+            case LazyPhase.Sliding when Time.FrameCount != lazyMoveFrame:
+                lazyProgress += Time.DeltaTime / lazyMoveTime;
+                if (lazyProgress >= 1f)
+                {
+                    SetFill(lazyGaugeImage, lazyTo);
+                    lazyPhase = LazyPhase.Still;
+                    return;
+                }
+                SetFill(lazyGaugeImage, lazyFrom + (lazyTo - lazyFrom) * lazyProgress);
+                return;
+        }
+    }
+
+    // A hidden gauge's trailing bar stays where it is, as it did when it slid in a routine.
+    protected override void OnDisable() => lazyPhase = LazyPhase.Still;
 
     /// <summary>Refills at once and runs the bar and the number up over a second, then calls back.</summary>
     public void Continue(Action callback)
@@ -65,7 +117,7 @@ public sealed class HealthGauge : Component
     {
         if (text != null)
         {
-            text.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            text.SetText("{0}", value);
         }
     }
 

@@ -43,6 +43,9 @@ public class SoundManager : SceneSingleton<SoundManager>
     public readonly Dictionary<string, PlayingAudio> seLoopSourceDic = [];
     public readonly List<PlayingAudio> voiceSourceList = [];
     public readonly Dictionary<string, AudioClip?> audioClipDict = [];
+
+    // Clips asked for by their bare name, so that playing one again does not build its path again.
+    readonly Dictionary<(SoundType, string), AudioClip?> clipsByBareName = [];
     public bool isPause;
     public bool isPausing;
     Routine? resumeRoutine;
@@ -85,7 +88,21 @@ public class SoundManager : SceneSingleton<SoundManager>
     /// <summary>The clip behind a path (a bare name gets the channel's folder), loaded once; a missing clip is remembered too.</summary>
     public AudioClip? LoadAudioClip(string filePath, SoundType soundType)
     {
-        var path = filePath.Contains('/') ? filePath : Folder(soundType) + filePath;
+        if (filePath.Contains('/'))
+        {
+            return ClipAt(filePath);
+        }
+        var key = (Channel(soundType), filePath);
+        if (!clipsByBareName.TryGetValue(key, out var clip))
+        {
+            clip = ClipAt(Folder(soundType) + filePath);
+            clipsByBareName[key] = clip;
+        }
+        return clip;
+    }
+
+    AudioClip? ClipAt(string path)
+    {
         if (!audioClipDict.TryGetValue(path, out var clip))
         {
             clip = Resources.Load<AudioClip>(path);

@@ -141,6 +141,8 @@ public sealed partial class DrawManager : SceneSingleton<DrawManager>
         isTapping = true;
         var line = lineRendererTemplate.Instantiate().GetComponent<LineRenderer>()
             ?? throw new InvalidOperationException($"The line template {lineRendererTemplate.Name} has no line renderer.");
+        // Room for as many points as the stroke's own buffer, so that the line does not grow while it is traced.
+        line.EnsureCapacity(drawPositionArray.Length);
         lineRendererList.Add(line);
         var p = GetMousePosition();
         AddDrawPosition(p);

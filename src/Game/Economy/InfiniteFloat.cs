@@ -15,7 +15,7 @@ public struct InfiniteFloat
 
     public static readonly string[] unitC = ["", "万", "億", "兆", "京", "垓", "秭", "穣", "溝", "澗", "正", "載", "極"];
 
-    const string LastUnitC = "極";
+    public const string LastUnitC = "極";
 
     [DataMember]
     float value;
@@ -374,13 +374,176 @@ public struct InfiniteFloat
 
     public readonly string ToStringInt(uint decimalCount, int minIndex) => _ToString(unit, true, decimalCount, minIndex);
 
-    public readonly string ToChineseNumerals() => _ToChineseNumerals("{0:F1}", unitC, LastUnitC, false);
+    public readonly string ToChineseNumerals() => _ToChineseNumerals(unitC, LastUnitC, false);
 
-    public readonly string ToChineseNumerals(string[] units, string lastUnit) => _ToChineseNumerals("{0:F1}", units, lastUnit, false);
+    public readonly string ToChineseNumerals(string[] units, string lastUnit) => _ToChineseNumerals(units, lastUnit, false);
 
-    public readonly string ToChineseNumeralsInt() => _ToChineseNumerals("{0:F0}", unitC, LastUnitC, true);
+    public readonly string ToChineseNumeralsInt() => _ToChineseNumerals(unitC, LastUnitC, true);
 
-    public readonly string ToChineseNumeralsInt(string[] units, string lastUnit) => _ToChineseNumerals("{0:F0}", units, lastUnit, true);
+    public readonly string ToChineseNumeralsInt(string[] units, string lastUnit) => _ToChineseNumerals(units, lastUnit, true);
+
+    /// <summary>
+    /// Writes the text of <see cref="ToString(string[])"/> (or of <see cref="ToStringInt"/>) into the span without
+    /// making a string; false when it does not fit.
+    /// </summary>
+    public readonly bool TryWrite(Span<char> destination, string[] units, bool isInt, uint decimalCount, int minIndex, out int written)
+    {
+        var text = new TextWriter(destination);
+        var (exponent, mantissa) = Scientific();
+        if (exponent < minIndex)
+        {
+            if (index < 0 && isInt)
+            {
+                text.Write("0");
+            }
+            else if (index < 0)
+            {
+                text.Write(FloorTo(value, 2), "F2");
+                text.Write("e");
+                text.Write(index);
+            }
+            else if (isInt)
+            {
+                text.Write(FloorTo(value * Pow10(index), 1), "N0");
+            }
+            else
+            {
+                text.WriteGrouped(FloorTo(value * Pow10(index), decimalCount), decimalCount);
+            }
+        }
+        else if (index / 3 < units.Length)
+        {
+            text.WriteGrouped(FloorTo(value, decimalCount), decimalCount);
+            text.Write(units[index / 3]);
+        }
+        else
+        {
+            text.WriteGrouped(FloorTo(mantissa, decimalCount), decimalCount);
+            text.Write("e");
+            text.Write(exponent);
+        }
+        return text.Done(out written);
+    }
+
+    /// <summary>Writes the text of <see cref="ToChineseNumerals(string[], string)"/> (or of the whole-number form) into the span; false when it does not fit.</summary>
+    public readonly bool TryWriteChineseNumerals(Span<char> destination, string[] units, string lastUnit, bool isInt, out int written)
+    {
+        var text = new TextWriter(destination);
+        var zeroIndexFormat = isInt ? "F0" : "F1";
+        if (index < 0)
+        {
+            if (isInt)
+            {
+                text.Write("0");
+            }
+            else
+            {
+                text.Write(FloorTo(value, 1), "F1");
+                text.Write(lastUnit);
+                text.Write("+");
+                text.Write(index);
+            }
+            return text.Done(out written);
+        }
+        if (index == 0)
+        {
+            text.Write(FloorTo(value, 1), zeroIndexFormat);
+            return text.Done(out written);
+        }
+        var group = index / 4;
+        var position = index % 4;
+        var mantissa = value;
+        var shifted = 0;
+        while (MathF.Abs(mantissa) >= 10f)
+        {
+            mantissa /= 10f;
+            shifted++;
+        }
+        position += shifted;
+        if (position >= 4)
+        {
+            group++;
+            position -= 4;
+        }
+        if (group >= units.Length)
+        {
+            text.Write(FloorTo(mantissa, 2), "F2");
+            text.Write(lastUnit);
+            text.Write("+");
+            text.Write(index + shifted - (4 * units.Length - 1));
+            return text.Done(out written);
+        }
+        var shown = MathF.Floor(mantissa * Pow10(position) * 10f) * 0.1f;
+        if (group == 0)
+        {
+            text.Write(shown, zeroIndexFormat);
+        }
+        else
+        {
+            text.Write(shown, "F1");
+            text.Write(units[group]);
+        }
+        return text.Done(out written);
+    }
+
+    /// <summary>Appends numbers and texts to a span, in the invariant culture, without allocating.</summary>
+    ref struct TextWriter(Span<char> destination)
+    {
+        readonly Span<char> destination = destination;
+        int length;
+        bool full;
+
+        public void Write(scoped ReadOnlySpan<char> text)
+        {
+            if (!full && text.TryCopyTo(destination[length..]))
+            {
+                length += text.Length;
+            }
+            else
+            {
+                full = true;
+            }
+        }
+
+        public void Write(float number, scoped ReadOnlySpan<char> format)
+        {
+            if (!full && number.TryFormat(destination[length..], out var written, format, CultureInfo.InvariantCulture))
+            {
+                length += written;
+            }
+            else
+            {
+                full = true;
+            }
+        }
+
+        public void Write(long number)
+        {
+            if (!full && number.TryFormat(destination[length..], out var written, default, CultureInfo.InvariantCulture))
+            {
+                length += written;
+            }
+            else
+            {
+                full = true;
+            }
+        }
+
+        /// <summary>The number with thousands separators and that many decimals.</summary>
+        public void WriteGrouped(float number, uint decimals)
+        {
+            Span<char> format = stackalloc char[11];
+            format[0] = 'N';
+            decimals.TryFormat(format[1..], out var digits, default, CultureInfo.InvariantCulture);
+            Write(number, format[..(digits + 1)]);
+        }
+
+        public readonly bool Done(out int written)
+        {
+            written = full ? 0 : length;
+            return !full;
+        }
+    }
 
     /// <summary>The exponent of the number written as one digit before the point, and that digit's mantissa.</summary>
     readonly (long exponent, float mantissa) Scientific()
@@ -400,59 +563,30 @@ public struct InfiniteFloat
     /// <summary>Cut to <paramref name="decimals"/> places, toward minus infinity, in float arithmetic.</summary>
     static float FloorTo(float x, uint decimals) => MathF.Floor(x * Pow10(decimals)) * Pow10(-(long)decimals);
 
-    static string Format(string format, params object[] values) => string.Format(CultureInfo.InvariantCulture, format, values);
-
-    static string Grouped(float x, uint decimals) => x.ToString("N" + decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
-
     readonly string _ToString(string[] units, bool isInt, uint decimalCount, int minIndex)
     {
-        var (exponent, mantissa) = Scientific();
-        if (exponent < minIndex)
+        for (var size = TextCapacity; ; size *= 4)
         {
-            if (index < 0)
+            var buffer = new char[size];
+            if (TryWrite(buffer, units, isInt, decimalCount, minIndex, out var written))
             {
-                return isInt ? "0" : Format("{0:F2}e{1}", FloorTo(value, 2), index);
+                return new string(buffer, 0, written);
             }
-            var plain = value * Pow10(index);
-            return isInt ? Format("{0:N0}", FloorTo(plain, 1)) : Grouped(FloorTo(plain, decimalCount), decimalCount);
         }
-        if (index / 3 < units.Length)
-        {
-            return Format("{0}{1}", Grouped(FloorTo(value, decimalCount), decimalCount), units[index / 3]);
-        }
-        return Format("{0}e{1}", Grouped(FloorTo(mantissa, decimalCount), decimalCount), exponent);
     }
 
-    readonly string _ToChineseNumerals(string zeroIndexFormat, string[] units, string lastUnit, bool isInt)
+    readonly string _ToChineseNumerals(string[] units, string lastUnit, bool isInt)
     {
-        if (index < 0)
+        for (var size = TextCapacity; ; size *= 4)
         {
-            return isInt ? Format(zeroIndexFormat, 0) : Format("{0:F1}{1}+{2}", FloorTo(value, 1), lastUnit, index);
+            var buffer = new char[size];
+            if (TryWriteChineseNumerals(buffer, units, lastUnit, isInt, out var written))
+            {
+                return new string(buffer, 0, written);
+            }
         }
-        if (index == 0)
-        {
-            return Format(zeroIndexFormat, FloorTo(value, 1));
-        }
-        var group = index / 4;
-        var position = index % 4;
-        var mantissa = value;
-        var shifted = 0;
-        while (MathF.Abs(mantissa) >= 10f)
-        {
-            mantissa /= 10f;
-            shifted++;
-        }
-        position += shifted;
-        if (position >= 4)
-        {
-            group++;
-            position -= 4;
-        }
-        if (group >= units.Length)
-        {
-            return Format("{0:F2}{1}+{2}", FloorTo(mantissa, 2), lastUnit, index + shifted - (4 * units.Length - 1));
-        }
-        var shown = MathF.Floor(mantissa * Pow10(position) * 10f) * 0.1f;
-        return group == 0 ? Format(zeroIndexFormat, shown) : Format("{0:F1}{1}", shown, units[group]);
     }
+
+    /// <summary>Enough for every text but those with dozens of decimals or very long units.</summary>
+    public const int TextCapacity = 96;
 }

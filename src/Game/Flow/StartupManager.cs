@@ -1,4 +1,5 @@
 using Sketchbeasts.Game.Campaign;
+using Sketchbeasts.Game.Scenes;
 using Sketchbeasts.Game.Sdk;
 
 namespace Sketchbeasts.Game.Flow;
@@ -14,7 +15,22 @@ public sealed class StartupManager : Component
         sdk.InitSDK(null);
         // The answer arrives on the SDK's own thread; the preference store takes writes from any thread.
         sdk.SetUserSourceListener((isNature, _) => ZMBUtils.SavePlayerPrefsIntByKeyValue(IsNatureKey, isNature ? 1 : 0));
+        PrepareDrawScene();
         TransitionManager.Instance.LoadScene(GameScenes.Draw);
+    }
+
+    /// <summary>The draw scene's pictures, drawn on all cores while it loads; it then waits only for what is not drawn yet.</summary>
+    static void PrepareDrawScene()
+    {
+        try
+        {
+            _ = DrawScenePictures.Prepare();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Only a head start: the draw scene draws whatever is missing itself.
+            Log.Warning($"The draw scene's pictures could not be prepared ahead: {e.Message}");
+        }
     }
 
     // The handlers of the reward campaign's events; the campaign's entry attaches them when it first opens the campaign.

@@ -231,10 +231,14 @@ public sealed class FlashOnEnable : Component
     public float duration = 0.35f;
 
     float alpha = -1f;
+    float shownFor;
+    Graphic? graphic;
 
+    // Faded in its own update on real time, so that a flash during the skill's slow motion still ends quickly and
+    // each flash allocates nothing.
     protected override void OnEnable()
     {
-        var graphic = Node.GetComponent<Graphic>();
+        graphic = Node.GetComponent<Graphic>();
         if (graphic == null)
         {
             return;
@@ -243,8 +247,18 @@ public sealed class FlashOnEnable : Component
         {
             alpha = graphic.color.a;
         }
-        graphic.KillTweens();
+        shownFor = 0f;
         graphic.color = graphic.color with { a = alpha };
-        graphic.TweenFade(0f, duration).SetUpdate(true);
+    }
+
+    protected override void Update()
+    {
+        if (graphic == null || shownFor >= duration)
+        {
+            return;
+        }
+        shownFor += Time.UnscaledDeltaTime;
+        var progress = duration > 0f ? Easing.Evaluate(Ease.OutQuad, shownFor / duration) : 1f;
+        graphic.color = graphic.color with { a = alpha * (1f - progress) };
     }
 }

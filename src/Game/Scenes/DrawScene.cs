@@ -166,7 +166,8 @@ public static class DrawScene
         var backgrounds = SpreadsheetDataManager.Instance.GetBaseDataList<BackgroundData>(Const.BackgroundDataSheet);
         var scenery = new Node("Scenery");
         var sceneryRenderer = scenery.AddComponent<SpriteRenderer>();
-        sceneryRenderer.sprite = Resources.Load<Sprite>("art/backgrounds/" + StageTables.GetBackgroundData(backgrounds, Math.Max(stage, 1)).prefabName);
+        // The scenery drawn at the screen's size, as the battle shows it.
+        sceneryRenderer.sprite = BackgroundTemplate.Picture(StageTables.GetBackgroundData(backgrounds, Math.Max(stage, 1)).prefabName);
         sceneryRenderer.sortingOrder = -20;
         if (sceneryRenderer.sprite != null)
         {

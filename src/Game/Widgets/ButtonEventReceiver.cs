@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Sketchbeasts.Game.Device;
 
 namespace Sketchbeasts.Game.Widgets;
@@ -94,9 +95,17 @@ public sealed class SliderEventReceiver : Component
 
 static class FeedbackSounds
 {
-    public static void PlaySE(string filename) => SoundManager.Instance.PlaySE("Sounds/SE/" + filename, 0, 1f, 1f);
+    // The resource paths of the names heard so far, so that a click does not build its path again; shared by the
+    // runs of every thread.
+    static readonly ConcurrentDictionary<string, string> SEPaths = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, string> VoicePaths = new(StringComparer.Ordinal);
 
-    public static void PlayVoice(string filename) => SoundManager.Instance.PlayVoice("Sounds/VOICE/" + filename, 0, 1f, 1f);
+    public static void PlaySE(string filename) => SoundManager.Instance.PlaySE(PathOf(SEPaths, "Sounds/SE/", filename), 0, 1f, 1f);
+
+    public static void PlayVoice(string filename) => SoundManager.Instance.PlayVoice(PathOf(VoicePaths, "Sounds/VOICE/", filename), 0, 1f, 1f);
+
+    static string PathOf(ConcurrentDictionary<string, string> paths, string folder, string filename) =>
+        paths.GetOrAdd(filename, static (name, folder) => folder + name, folder);
 
     public static void Vibrate(VibrationType type) => VibrationManager.Instance.PlayVibration(type);
 }

@@ -1,39 +1,55 @@
-using Sketchbeasts.Game.Util;
-
 namespace Sketchbeasts.Game.Widgets;
 
-/// <summary>The graphics inside a control with the colours they were created with, and the fades that move them between tints.</summary>
+/// <summary>
+/// The graphics inside a control with the colours they were created with, and the fade that moves them between
+/// tints. The control steps the fade from its own update, so that a fade starts without allocating.
+/// </summary>
 sealed class GraphicColorFades(Component host)
 {
-    readonly List<Routine> running = [];
-
     public readonly Dictionary<Graphic, Color> defaults = [];
 
+    readonly List<Graphic> graphics = [];
+    Color[] from = [];
+    Color[] to = [];
+    float duration;
+    float progress;
+    int startFrame;
+    bool running;
+
     /// <summary>Records every graphic below the control except the one the control tints itself.</summary>
-    public void Record(IEnumerable<Graphic> graphics, Graphic? ownTarget)
+    public void Record(IEnumerable<Graphic> found, Graphic? ownTarget)
     {
-        foreach (var graphic in graphics)
+        foreach (var graphic in found)
         {
-            if (!ReferenceEquals(graphic, ownTarget))
+            if (!ReferenceEquals(graphic, ownTarget) && defaults.TryAdd(graphic, graphic.color))
             {
-                defaults.TryAdd(graphic, graphic.color);
+                graphics.Add(graphic);
             }
         }
+        from = new Color[graphics.Count];
+        to = new Color[graphics.Count];
     }
 
-    public void StopAll()
-    {
-        foreach (var routine in running)
-        {
-            host.SafeStopRoutine(routine);
-        }
-        running.Clear();
-    }
+    public void StopAll() => running = false;
 
     /// <summary>Fades every graphic from its current colour to its current colour times the tint.</summary>
-    public void FadeToTint(Color tint, float duration) => FadeEach(graphic => graphic.color * tint, duration);
+    public void FadeToTint(Color tint, float fadeDuration)
+    {
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            to[i] = graphics[i].color * tint;
+        }
+        Begin(fadeDuration);
+    }
 
-    public void FadeToDefault(float duration) => FadeEach(graphic => defaults[graphic], duration);
+    public void FadeToDefault(float fadeDuration)
+    {
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            to[i] = defaults[graphics[i]];
+        }
+        Begin(fadeDuration);
+    }
 
     /// <summary>Sets every graphic at once to its recorded colour times the tint.</summary>
     public void SetDefaultTimes(Color tint)
@@ -47,25 +63,47 @@ sealed class GraphicColorFades(Component host)
         }
     }
 
-    void FadeEach(Func<Graphic, Color> target, float duration)
+    /// <summary>One frame of the fade; the frame it starts in leaves the colours as they are.</summary>
+    public void Step()
     {
-        StopAll();
-        // A control hidden by its own click cannot run a fade, so it takes the end colour at once.
-        var atOnce = duration <= 0f || !host.Node.ActiveInHierarchy;
-        foreach (var graphic in defaults.Keys)
+        if (!running || Time.FrameCount == startFrame)
         {
-            if (!graphic.IsAlive)
+            return;
+        }
+        progress += Time.SmoothDeltaTime / duration;
+        var done = progress >= 1f;
+        Apply(done ? 1f : progress);
+        running = !done;
+    }
+
+    void Begin(float fadeDuration)
+    {
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            from[i] = graphics[i].color;
+        }
+        // A control hidden by its own click cannot run a fade, so it takes the end colour at once.
+        if (fadeDuration <= 0f || !host.Node.ActiveInHierarchy)
+        {
+            running = false;
+            Apply(1f);
+            return;
+        }
+        duration = fadeDuration;
+        progress = 0f;
+        startFrame = Time.FrameCount;
+        running = true;
+    }
+
+    void Apply(float t)
+    {
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            var graphic = graphics[i];
+            if (graphic.IsAlive)
             {
-                continue;
+                graphic.color = t >= 1f ? to[i] : Color.Lerp(from[i], to[i], t);
             }
-            var from = graphic.color;
-            var to = target(graphic);
-            if (atOnce)
-            {
-                graphic.color = to;
-                continue;
-            }
-            running.Add(host.CallLerpSmooth(duration, t => graphic.color = Color.Lerp(from, to, t)));
         }
     }
 }

@@ -34,6 +34,11 @@ public sealed class SyncButtonColor : Component
         }
     }
 
+    protected override void Update() => fades.Step();
+
+    // A hidden control's fade ends where it stands, as a routine would.
+    protected override void OnDisable() => fades.StopAll();
+
     protected override void OnDestroy()
     {
         watch?.Dispose();

@@ -10,7 +10,7 @@ public sealed class TextWithCountUp : UiText
     public TextWithCountUp()
     {
         richText = false;
-        counter = new CountUpCounter(this, shown => text = shown);
+        counter = new CountUpCounter(this, shown => text = shown, SetText);
     }
 
     public void CountUpAnimation(string format, int oldCount, int count, float duration) =>
@@ -18,4 +18,9 @@ public sealed class TextWithCountUp : UiText
 
     public void CountUpAnimation(string format, float oldCount, float count, float duration) =>
         counter.CountFloat(format, oldCount, count, duration, false);
+
+    protected override void Update() => counter.Step();
+
+    // A hidden label's count ends where it stands.
+    protected override void OnDisable() => counter.Stop();
 }

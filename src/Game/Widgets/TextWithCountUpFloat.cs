@@ -8,7 +8,7 @@ public sealed class TextWithCountUpFloat : UiText
     public TextWithCountUpFloat()
     {
         richText = false;
-        counter = new CountUpCounter(this, shown => text = shown);
+        counter = new CountUpCounter(this, shown => text = shown, SetText);
     }
 
     public float value
@@ -25,4 +25,9 @@ public sealed class TextWithCountUpFloat : UiText
     }
 
     public void CountUpAnimation(string format, float toValue, float duration) => counter.CountFloat(format, value, toValue, duration, true);
+
+    protected override void Update() => counter.Step();
+
+    // A hidden label's count ends where it stands.
+    protected override void OnDisable() => counter.Stop();
 }

@@ -5,7 +5,7 @@ namespace Sketchbeasts.Game.Widgets;
 /// <summary>An interface rich-text label showing a whole number that counts towards each new value.</summary>
 public class UiLabelWithCountUpInt : UiText
 {
-    public UiLabelWithCountUpInt() => counter = new CountUpCounter(this, shown => text = shown);
+    public UiLabelWithCountUpInt() => counter = new CountUpCounter(this, shown => text = shown, SetText);
 
     readonly CountUpCounter counter;
 
@@ -20,4 +20,9 @@ public class UiLabelWithCountUpInt : UiText
     public void CountUpAnimation(string format, int toValue, float duration) => CountUpAnimation(format, toValue, duration, ActionExtensions.EmptyAction);
 
     public void CountUpAnimation(string format, int toValue, float duration, Action callback) => counter.CountIntTo(format, toValue, duration, callback);
+
+    protected override void Update() => counter.Step();
+
+    // A hidden label's count ends where it stands.
+    protected override void OnDisable() => counter.Stop();
 }

@@ -5,7 +5,7 @@ namespace Sketchbeasts.Game.Widgets;
 /// <summary>A world-space rich-text label showing a whole number that counts towards each new value.</summary>
 public sealed class WorldLabelWithCountUpInt : WorldText
 {
-    public WorldLabelWithCountUpInt() => counter = new CountUpCounter(this, shown => text = shown);
+    public WorldLabelWithCountUpInt() => counter = new CountUpCounter(this, shown => text = shown, SetText);
 
     readonly CountUpCounter counter;
 
@@ -20,4 +20,9 @@ public sealed class WorldLabelWithCountUpInt : WorldText
     public void CountUpAnimation(string format, int toValue, float duration) => CountUpAnimation(format, toValue, duration, ActionExtensions.EmptyAction);
 
     public void CountUpAnimation(string format, int toValue, float duration, Action callback) => counter.CountIntTo(format, toValue, duration, callback);
+
+    protected override void Update() => counter.Step();
+
+    // A hidden label's count ends where it stands.
+    protected override void OnDisable() => counter.Stop();
 }

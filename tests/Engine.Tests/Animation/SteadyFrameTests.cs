@@ -11,6 +11,55 @@ public class SteadyFrameTests
         }
     }
 
+    sealed class Counter : Component
+    {
+        public UiText? label;
+        public int hits;
+        int shown;
+
+        // Called by the animation's event with its number, and by the event without one.
+        public void OnHit(int amount) => hits += amount;
+
+        public void OnStep() => hits++;
+
+        protected internal override void Update() => label!.SetText("<color=#ffd23fff>{0}</color> coins", ++shown);
+    }
+
+    [Fact]
+    public void Animation_events_a_counting_rich_text_label_and_a_grid_layout_allocate_nothing_per_frame()
+    {
+        using var test = new TestHost();
+        var clip = new AnimationClip("beat") { isLooping = true };
+        clip.SetCurve("", "localScale.x", AnimationCurve.Linear(0, 1, 0.1f, 1.1f));
+        clip.AddEvent(new AnimationEvent { time = 0.05f, functionName = "OnHit", intParameter = 2 });
+        clip.AddEvent(0.08f, "OnStep");
+        var controller = new AnimatorController("c");
+        controller.AddLayer("Base").AddState("Beat", clip);
+        var canvas = new Node("Canvas");
+        canvas.AddComponent<Canvas>();
+        var grid = new Node("Grid", canvas).AddComponent<GridLayoutGroup>();
+        grid.cellSize = new Vector2(100, 50);
+        for (var i = 0; i < 6; i++)
+        {
+            new Node($"cell{i}", grid.Node).AddComponent<Image>();
+        }
+        var label = new Node("Label", canvas).AddComponent<UiText>();
+        label.rectTransform.sizeDelta = new Vector2(600, 100);
+        var counter = label.Node.AddComponent<Counter>();
+        counter.label = label;
+        label.Node.AddComponent<Animator>().runtimeAnimatorController = controller;
+        test.Step(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var hitsBefore = counter.hits;
+        test.Step(60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(counter.hits - hitsBefore >= 20, $"{counter.hits - hitsBefore} event calls");
+        Assert.Equal("<color=#ffd23fff>180</color> coins", label.text);
+    }
+
     [Fact]
     public void Playing_animators_particles_timelines_and_sounds_allocate_nothing_per_frame()
     {

@@ -35,7 +35,7 @@ public class AudioClipTests
         Assert.Equal(2, clip.channels);
         Assert.Equal(3, clip.samples);
         Assert.Equal(1f, clip.length);
-        Assert.Equal([0.5f, -0.5f, 32767 / 32768f, 0f, 0f, -1f], clip.Data);
+        Assert.Equal([0.5f, -0.5f, 32767 / 32768f, 0f, 0f, -1f], clip.Data.ToArray());
     }
 
     [Theory]

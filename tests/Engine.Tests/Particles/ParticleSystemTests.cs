@@ -36,6 +36,42 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Restarting_an_effect_plays_stops_and_clears_its_child_systems_without_allocating()
+    {
+        using var test = new TestHost();
+        var parent = Emitter();
+        parent.useAutoRandomSeed = true;
+        var child = new Node("spark", parent.Node).AddComponent<ParticleSystem>();
+        child.useAutoRandomSeed = true;
+        child.rateOverTime = 60f;
+        var hidden = new Node("smoke", parent.Node) { };
+        var inactiveChild = hidden.AddComponent<ParticleSystem>();
+        inactiveChild.useAutoRandomSeed = true;
+        hidden.SetActive(false);
+        parent.Stop();
+        test.Step(2);
+
+        var allocated = 0L;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            parent.Node.SetActive(false);
+            parent.Node.SetActive(true);
+            parent.Play();
+            var playing = child.isPlaying && inactiveChild.isPlaying;
+            parent.Stop(behavior: ParticleSystemStopBehavior.StopEmittingAndClear);
+            var stopped = !child.isPlaying && !inactiveChild.isPlaying;
+            if (round > 0)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Assert.True(playing && stopped, $"round {round}: children follow the parent's play and stop");
+        }
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void The_four_start_lifetime_modes_pick_their_values()
     {
         var rising = AnimationCurve.Linear(0, 1, 1, 3);

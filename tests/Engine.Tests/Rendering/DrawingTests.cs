@@ -121,7 +121,7 @@ public class DrawingTests
     }
 
     [Fact]
-    public void A_long_line_stays_one_smooth_strip_of_its_width()
+    public void A_long_line_stays_one_smooth_strip_of_its_width_through_fewer_points_than_it_has()
     {
         using var test = new TestHost();
         test.Host.SetScreenSize(540, 960);
@@ -136,18 +136,35 @@ public class DrawingTests
 
         var list = GraphicsSystem.Current.FrameList;
         var vertices = list.Vertices.ToArray();
-        Assert.True(vertices.Length >= 3000 * 4);
+        // Points a sixth of a pixel apart: the strip runs through far fewer of them.
+        Assert.InRange(vertices.Length, 8, 3000 * 4 / 4);
         Assert.All(vertices, v => Assert.True(float.IsFinite(v.Position.X) && float.IsFinite(v.Position.Y)));
         var pixelsPerUnit = 960f / 16f;
         var halfWidth = 0.1f * pixelsPerUnit;
         var centre = new Vector2(270, 480);
-        // Every vertex lies within half the width of the polyline, plus half its one-pixel soft edge.
+        // The strip's middle passes within a tenth of a pixel of every point it leaves out.
+        var middle = Enumerable.Range(0, vertices.Length / 4).Select(i => (vertices[i * 4 + 1].Position + vertices[i * 4 + 2].Position) / 2).ToArray();
+        Assert.All(points.Where((_, i) => i % 7 == 0), p =>
+        {
+            var pixel = new Vector2(p.X, p.Y) * pixelsPerUnit + centre;
+            var nearest = Enumerable.Range(0, middle.Length - 1).Min(i => DistanceToSegment(pixel, middle[i], middle[i + 1]));
+            Assert.InRange(nearest, 0f, 0.11f);
+        });
+        // Every vertex lies within half the width of the polyline, plus half its one-pixel soft edge and the tenth of
+        // a pixel by which the strip may stray from the points it leaves out.
         Assert.All(vertices.Where((_, i) => i % 97 == 0), v =>
         {
             var world = (v.Position - centre) / pixelsPerUnit;
             var nearest = points.Min(p => Vector2.Distance(new Vector2(p.X, p.Y), world));
-            Assert.InRange(nearest * pixelsPerUnit, 0f, halfWidth + 0.51f);
+            Assert.InRange(nearest * pixelsPerUnit, 0f, halfWidth + 0.61f);
         });
+    }
+
+    static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = ab.LengthSquared() > 0 ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
     }
 
     [Fact]
@@ -174,7 +191,8 @@ public class DrawingTests
         line.SetPosition(2, new Vector3(-1, 0.2f, 0));
         test.Step();
         var sharp = GraphicsSystem.Current.FrameList.Vertices.ToArray();
-        Assert.Equal(12, straight);
+        // The straight line's middle point adds nothing to the strip: its two ends are enough.
+        Assert.Equal(8, straight);
         Assert.True(sharp.Length > 12);
         Assert.All(sharp, v => Assert.True(float.IsFinite(v.Position.X) && float.IsFinite(v.Position.Y)));
     }
@@ -204,6 +222,44 @@ public class DrawingTests
         system.BuildFrame(system.FrameList);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_line_given_room_ahead_grows_point_by_point_and_is_drawn_without_allocating()
+    {
+        using var test = new TestHost();
+        NewCamera(new Vector3(0, 0, -10));
+        var points = new Vector3[512];
+        LineRenderer? line = null;
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = new Vector3(MathF.Cos(i * 0.1f) * 3f, MathF.Sin(i * 0.1f) * 3f, 0);
+        }
+        var system = GraphicsSystem.Current;
+        // A first stroke lets the frame's shared draw list reach its size; the second, a new line as each stroke
+        // is, is the steady state.
+        var allocated = 0L;
+        for (var stroke = 0; stroke < 2; stroke++)
+        {
+            if (line != null)
+            {
+                EngineObject.Destroy(line.Node);
+                test.Step();
+            }
+            line = new Node($"Line{stroke}").AddComponent<LineRenderer>();
+            line.EnsureCapacity(points.Length);
+            for (var count = 2; count <= points.Length; count++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                line.SetPositions(points.AsSpan(0, count));
+                system.BuildFrame(system.FrameList);
+                allocated += stroke == 1 ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+            }
+        }
+
+        Assert.Equal(points.Length, line!.positionCount);
+        Assert.Equal(points[^1], line.GetPosition(points.Length - 1));
         Assert.Equal(0, allocated);
     }
 

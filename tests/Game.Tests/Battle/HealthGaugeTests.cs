@@ -56,6 +56,35 @@ public class HealthGaugeTests
     }
 
     [Fact]
+    public void Hits_and_the_trailing_bar_s_slide_allocate_nothing_once_the_digits_have_been_shown()
+    {
+        using var test = new TestHost();
+        var gauge = NewGauge(10000);
+        // The first hits show every digit once (9876, 5432, 1098), so the label's font look-ups are done.
+        foreach (var damage in new[] { 124, 4444, 4334 })
+        {
+            gauge.AddDamage(damage);
+            gauge.text!.GetLayout();
+        }
+        test.Host.StepSeconds(1.2f);
+
+        var allocated = 0L;
+        for (var hit = 0; hit < 5; hit++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            gauge.AddDamage(37);
+            gauge.text!.GetLayout();
+            test.Host.StepSeconds(1.2f);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(913, gauge.Health);
+        Assert.Equal("913", gauge.text!.text);
+        Assert.Equal(0.0913f, gauge.lazyGaugeImage!.fillAmount, 5);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Continue_refills_at_once_counts_the_label_up_over_a_second_and_calls_back_once()
     {
         using var test = new TestHost();

@@ -39,7 +39,7 @@ public partial class SoundContentTests
             var clip = Resources.Load<AudioClip>(folder + name);
             Assert.True(clip != null, $"{folder}{name} is missing");
             Assert.InRange(clip.length, 0.05f, 40f);
-            var peak = clip.Data.Max(MathF.Abs);
+            var peak = clip.Data.ToArray().Max(MathF.Abs);
             Assert.True(peak is > 0.3f and < 1f, $"{name} peaks at {peak}");
         }
     }

@@ -93,6 +93,48 @@ public class ButtonFeedbackTests
     }
 
     [Fact]
+    public void Switching_a_control_off_and_on_fades_its_inner_graphics_to_the_disabled_tint_and_back_without_allocating()
+    {
+        var (game, controls) = Open(button => button.Node.AddComponent<SyncButtonColor>());
+        using var _ = game;
+        var disabled = controls.button.colors.disabledColor;
+        const int Rounds = 3;
+        // Per round: the label halfway through fading out, faded out, the icon faded out, both back.
+        var seen = new Color[Rounds, 5];
+        var allocated = 0L;
+        for (var round = 0; round < Rounds; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            controls.button.interactable = false;
+            game.Step(2);
+            seen[round, 0] = controls.label.color;
+            game.Step(20);
+            seen[round, 1] = controls.label.color;
+            seen[round, 2] = controls.icon.color;
+            controls.button.interactable = true;
+            game.Step(22);
+            seen[round, 3] = controls.label.color;
+            seen[round, 4] = controls.icon.color;
+            // The first round is where the fades' state is made.
+            if (round > 0)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+
+        for (var round = 0; round < Rounds; round++)
+        {
+            Assert.NotEqual(LabelColor, seen[round, 0]);
+            Assert.NotEqual(LabelColor * disabled, seen[round, 0]);
+            Assert.Equal(LabelColor * disabled, seen[round, 1]);
+            Assert.Equal(IconColor * disabled, seen[round, 2]);
+            Assert.Equal(LabelColor, seen[round, 3]);
+            Assert.Equal(IconColor, seen[round, 4]);
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Pressing_dragging_off_and_back_and_releasing_tints_and_restores_the_inner_graphics()
     {
         var (game, controls) = Open(button => button.Node.AddComponent<SyncButtonPressedColor>());

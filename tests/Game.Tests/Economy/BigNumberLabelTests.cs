@@ -51,6 +51,47 @@ public class BigNumberLabelTests
         Assert.Equal(33, label.value.Index);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_count_in_progress_shows_each_value_as_its_text_form_and_allocates_nothing_per_frame(bool isFloat, bool isChineseNumerals)
+    {
+        var (test, label) = Start();
+        using var host = test;
+        label.isFloat = isFloat;
+        label.isChineseNumerals = isChineseNumerals;
+        // A first count over the same numbers, so that what is done once (the fonts' look-ups of new characters) is done.
+        for (var round = 0; round < 2; round++)
+        {
+            label.ChangeValue("<{0}> gems", InfiniteFloat.CreateInstance(3f, 2));
+            label.CountUpAnimation("<{0}> gems", InfiniteFloat.CreateInstance(8f, 40), 2f);
+            test.Step(round == 0 ? 130 : 10);
+            label.GetLayout();
+        }
+
+        var allocated = 0L;
+        for (var i = 0; i < 60; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            test.Step();
+            label.GetLayout();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            var number = label.value;
+            var expected = (isFloat, isChineseNumerals) switch
+            {
+                (true, true) => number.ToChineseNumerals(),
+                (true, false) => number.ToString(),
+                (false, true) => number.ToChineseNumeralsInt(),
+                _ => number.ToStringInt(label.decimalCount, label.minUnitIndex),
+            };
+            Assert.Equal($"<{expected}> gems", label.text);
+        }
+
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_new_count_starts_from_the_shown_value_and_an_inactive_label_jumps()
     {

@@ -67,4 +67,27 @@ public class ContentCacheTests
             Log.MessageLogged -= OnLog;
         }
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public async Task The_draw_scene_s_scenery_and_monster_are_drawn_ahead_at_the_screen_s_picture_scale(float pictureScale)
+    {
+        using var test = new TestHost(runtime =>
+        {
+            runtime.Screen.PictureScale = pictureScale;
+            GameSetup.Register(runtime);
+        });
+
+        await DrawScenePictures.Prepare().WaitAsync(TimeSpan.FromSeconds(60));
+
+        var scenery = BackgroundTemplate.Picture("Meadow");
+        Assert.Equal(((int)(1080 * pictureScale), (int)(1920 * pictureScale)), (scenery.Texture.Width, scenery.Texture.Height));
+        Assert.Equal(new Vector2(1080 / 80f, 1920 / 80f), scenery.Size);
+        var monster = MonsterArt.Get("Turtlon");
+        var side = (int)MathF.Ceiling(512 * MonsterArt.RasterScale * pictureScale);
+        Assert.Equal((side, side), (monster.Figure.Texture.Width, monster.Figure.Texture.Height));
+        Assert.Equal(new Vector2(6.4f, 6.4f), monster.Figure.Size);
+        Assert.False(monster.OutlineSprite.Texture.isReadable);
+    }
 }

@@ -68,6 +68,39 @@ public class CountUpTextTests
     }
 
     [Fact]
+    public void Starting_and_running_counts_allocates_nothing_once_the_digits_have_been_shown()
+    {
+        var (test, label) = Start<UiLabelWithCountUpInt>();
+        using var _ = test;
+        var world = new Node("World").AddComponent<WorldLabelWithCountUpInt>();
+        var done = 0;
+        Action counted = () => done++;
+        var allocated = 0L;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            label.CountUpAnimation("{0} coins", 9876, 0.25f, counted);
+            world.CountUpAnimation("{0}%", 9876, 0.25f, counted);
+            test.Step(20);
+            label.GetLayout();
+            label.CountUpAnimation("{0} coins", 1234, 0.25f, counted);
+            world.CountUpAnimation("{0}%", 1234, 0.25f, counted);
+            test.Step(20);
+            label.GetLayout();
+            // The first round is where every digit is shown and looked up in the font once.
+            if (round > 0)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+
+        Assert.Equal(12, done);
+        Assert.Equal("1234 coins", label.text);
+        Assert.Equal("1234%", world.text);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void An_inactive_label_jumps_to_the_target_and_calls_back_in_the_same_call_keeping_its_value()
     {
         var (test, label) = Start<TextWithCountUpInt>();

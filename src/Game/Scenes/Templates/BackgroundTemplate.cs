@@ -45,22 +45,28 @@ public static class BackgroundTemplate
     }
 
     /// <summary>
-    /// The scenery at its own size: it is drawn one picture pixel to a screen pixel on a 1080 × 1920 screen, so a
-    /// finer raster would only cost memory and start-up time.
+    /// The scenery at the screen's size: it is drawn one picture pixel to a screen pixel, so a finer raster would
+    /// only cost memory and start-up time.
     /// </summary>
-    static Sprite Picture(string prefabName) => pictures.Get(prefabName);
+    public static Sprite Picture(string prefabName) => pictures.Get(prefabName);
 
     /// <summary>Draws many sceneries at once, on all cores.</summary>
     public static void Preload(IEnumerable<string> prefabNames) => pictures.Preload(prefabNames);
 
-    static Sprite Rasterise(string prefabName, string contentRoot)
+    /// <summary>Starts drawing these sceneries on worker threads.</summary>
+    public static Task PreloadInBackground(IEnumerable<string> prefabNames) => pictures.PreloadInBackground(prefabNames);
+
+    static Sprite Rasterise(string prefabName, ContentFolder folder)
     {
-        var file = Path.Combine(contentRoot, ArtFolder + prefabName + ".svg");
+        var file = Path.Combine(folder.Root, ArtFolder + prefabName + ".svg");
         if (!File.Exists(file))
         {
             throw new FileNotFoundException($"The background picture {prefabName} is missing.", file);
         }
-        return Sprite.Create(PictureProvider.RasteriseSvg(file, prefabName, 1f), PictureProvider.PixelsPerUnit);
+        var scale = folder.PictureScale;
+        var texture = PictureProvider.RasteriseSvg(file, prefabName, scale);
+        texture.isReadable = false;
+        return Sprite.Create(texture, PictureProvider.PixelsPerUnit * scale);
     }
 
     public static IEnumerable<string> PrefabNames()

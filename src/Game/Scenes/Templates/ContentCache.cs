@@ -1,78 +1,80 @@
 namespace Sketchbeasts.Game.Scenes;
 
+/// <summary>What a content builder may read: the content folder and the scale pictures are drawn at, both fixed for the run.</summary>
+public readonly record struct ContentFolder(string Root, float PictureScale)
+{
+    /// <summary>The running game's content folder and picture scale; read on the main thread.</summary>
+    public static ContentFolder Current => new(Application.ContentRoot, Screen.PictureScale);
+}
+
 /// <summary>
 /// Things built from content files by name, kept for the run. Building reads files and draws pictures but touches
-/// no engine state, so many can be built at once on all cores.
+/// no engine state, so many can be built at once on all cores, also while frames go on; asking for a thing that is
+/// being built waits for that building rather than starting another.
 /// </summary>
-public sealed class ContentCache<T>(Func<string, string, T> build) where T : class
+public sealed class ContentCache<T>(Func<string, ContentFolder, T> build) where T : class
 {
-    readonly RunScoped<Dictionary<string, T>> cache = new(() => new(StringComparer.Ordinal));
+    readonly RunScoped<Dictionary<string, Lazy<T>>> cache = new(() => new(StringComparer.Ordinal));
 
-    /// <summary>The built thing for the name, built now on first use; <c>build</c> gets the name and the content folder.</summary>
-    public T Get(string name)
-    {
-        var known = cache.Value;
-        lock (known)
-        {
-            if (!known.TryGetValue(name, out var value))
-            {
-                value = build(name, Application.ContentRoot);
-                known[name] = value;
-            }
-            return value;
-        }
-    }
+    /// <summary>The built thing for the name, built now on first use.</summary>
+    public T Get(string name) => Entries([name], ContentFolder.Current)[0].Value;
 
-    public void Preload(IEnumerable<string> names)
-    {
-        var known = cache.Value;
-        var root = Application.ContentRoot;
-        string[] missing;
-        lock (known)
-        {
-            missing = [.. names.Distinct().Where(name => !known.ContainsKey(name))];
-        }
-        var built = new T[missing.Length];
-        Parallel.For(0, missing.Length, i => built[i] = build(missing[i], root));
-        lock (known)
-        {
-            for (var i = 0; i < missing.Length; i++)
-            {
-                known.TryAdd(missing[i], built[i]);
-            }
-        }
-    }
+    /// <summary>Builds many at once on all cores and returns when all are built.</summary>
+    public void Preload(IEnumerable<string> names) => Build(Entries(names, ContentFolder.Current));
 
     /// <summary>
-    /// Builds the missing ones on a worker, one at a time under the cache's lock, so that a <see cref="Get"/> of one
-    /// still being built waits for it rather than building it twice. One that fails is left to <see cref="Get"/>,
-    /// which reports it where it is needed.
+    /// Starts building them one after another on a worker thread; the frames go on meanwhile. One that fails is
+    /// logged and forgotten, so that <see cref="Get"/> builds it again where it is needed and reports it there.
     /// </summary>
     public Task PreloadInBackground(IEnumerable<string> names)
     {
-        var known = cache.Value;
-        var root = Application.ContentRoot;
         var wanted = names.Distinct().ToArray();
+        var entries = Entries(wanted, ContentFolder.Current);
+        var known = cache.Value;
         return Task.Run(() =>
         {
-            foreach (var name in wanted)
+            for (var i = 0; i < entries.Length; i++)
             {
-                lock (known)
+                try
                 {
-                    if (known.ContainsKey(name))
-                    {
-                        continue;
-                    }
-                    try
-                    {
-                        known[name] = build(name, root);
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Warning($"Reading {name} ahead failed ({e.Message}); it is read again when needed.");
-                    }
+                    _ = entries[i].Value;
+                }
+                catch (Exception e)
+                {
+                    Forget(known, wanted[i], entries[i]);
+                    Log.Warning($"Reading {wanted[i]} ahead failed ({e.Message}); it is read again when needed.");
                 }
             }
         });
+    }
+
+    static void Forget(Dictionary<string, Lazy<T>> known, string name, Lazy<T> entry)
+    {
+        lock (known)
+        {
+            if (known.TryGetValue(name, out var current) && ReferenceEquals(current, entry))
+            {
+                known.Remove(name);
+            }
+        }
+    }
+
+    static void Build(Lazy<T>[] entries) => Parallel.ForEach(entries, entry => _ = entry.Value);
+
+    Lazy<T>[] Entries(IEnumerable<string> names, ContentFolder folder)
+    {
+        var known = cache.Value;
+        lock (known)
+        {
+            return [.. names.Distinct().Select(name =>
+            {
+                if (!known.TryGetValue(name, out var entry))
+                {
+                    entry = new Lazy<T>(() => build(name, folder));
+                    known[name] = entry;
+                }
+                return entry;
+            })];
+        }
     }
 }

@@ -14,8 +14,9 @@ public sealed class MonsterArt
     public const string ArtFolder = "art/monsters/";
 
     /// <summary>
-    /// Pictures are drawn at one and a half times their size: a figure at full size on a 1080 × 1920 screen then has
-    /// a picture pixel for each screen pixel and a little to spare.
+    /// On the 1080 × 1920 reference screen pictures are drawn at one and a half times their size: a figure at full
+    /// size then has a picture pixel for each screen pixel and a little to spare. Smaller screens take smaller
+    /// pictures (<see cref="ScreenState.PictureScale"/>).
     /// </summary>
     public const float RasterScale = 1.5f;
 
@@ -82,23 +83,27 @@ public sealed class MonsterArt
     /// <summary>Builds the pictures of many monsters at once; the gallery and a full content load use it.</summary>
     public static void Preload(IEnumerable<string> prefabNames) => cache.Preload(prefabNames);
 
+    /// <summary>Starts building the pictures of these monsters on worker threads.</summary>
+    public static Task PreloadInBackground(IEnumerable<string> prefabNames) => cache.PreloadInBackground(prefabNames);
+
     /// <summary>Reads and draws one monster's pictures; touches no engine state, so it may run on any thread.</summary>
-    static MonsterArt Load(string prefabName, string contentRoot)
+    static MonsterArt Load(string prefabName, ContentFolder folder)
     {
-        var file = Path.Combine(contentRoot, ArtFolder + prefabName + ".svg");
+        var file = Path.Combine(folder.Root, ArtFolder + prefabName + ".svg");
         if (!File.Exists(file))
         {
             throw new FileNotFoundException($"The monster picture {prefabName} is missing.", file);
         }
         var svgText = File.ReadAllText(file);
-        var side = (int)MathF.Ceiling(ArtSpace.Monster.Width * RasterScale);
-        var pixelsPerUnit = ArtSpace.Monster.PixelsPerUnit * RasterScale;
-        var (bodyTexture, faceTexture) = Parts(svgText, side, prefabName);
+        var scale = RasterScale * folder.PictureScale;
+        var side = (int)MathF.Ceiling(ArtSpace.Monster.Width * scale);
+        var pixelsPerUnit = ArtSpace.Monster.PixelsPerUnit * scale;
+        var (bodyTexture, faceTexture) = Parts(svgText, side, scale, prefabName);
         var figure = Centred(faceTexture == null ? bodyTexture : Over(faceTexture, bodyTexture, prefabName), pixelsPerUnit);
 
         var outline = MonsterOutlines.Get(prefabName);
         using var path = SvgOutline.ParseSkiaPath(svgText);
-        var outlineSprite = Centred(StrokePicture(path, side, side, RasterScale, prefabName + "Outline"), pixelsPerUnit);
+        var outlineSprite = Centred(StrokePicture(path, side, side, scale, prefabName + "Outline"), pixelsPerUnit);
         var minY = outline.Points.Min(p => p.Y);
         var maxY = outline.Points.Max(p => p.Y);
         var (fillTexture, fillCentreY) = CropRows(figure, minY, maxY, prefabName + "Fill");
@@ -110,12 +115,12 @@ public sealed class MonsterArt
     /// The picture drawn twice, once without the group "face" and once without the group "body"; a picture without
     /// both groups is drawn whole, with no face of its own.
     /// </summary>
-    static (Texture Body, Texture? Face) Parts(string svgText, int side, string prefabName)
+    static (Texture Body, Texture? Face) Parts(string svgText, int side, float scale, string prefabName)
     {
         var document = XDocument.Parse(svgText);
         if (Group(document, FaceGroup) == null || Group(document, BodyGroup) == null)
         {
-            return (RasteriseSvgText(svgText, side, side, RasterScale, prefabName), null);
+            return (RasteriseSvgText(svgText, side, side, scale, prefabName), null);
         }
         return (Without(FaceGroup, prefabName + "Body"), Without(BodyGroup, prefabName + "Face"));
 
@@ -123,7 +128,7 @@ public sealed class MonsterArt
         {
             var copy = new XDocument(document);
             Group(copy, groupId)?.Remove();
-            return RasteriseSvgText(copy.ToString(SaveOptions.DisableFormatting), side, side, RasterScale, name);
+            return RasteriseSvgText(copy.ToString(SaveOptions.DisableFormatting), side, side, scale, name);
         }
     }
 
@@ -135,7 +140,8 @@ public sealed class MonsterArt
     {
         var a = top.Pixels;
         var b = bottom.Pixels;
-        var result = new byte[a.Length];
+        var texture = new Texture(top.Width, top.Height, name) { isReadable = false };
+        var result = texture.GetPixelData();
         for (var i = 0; i < a.Length; i += 4)
         {
             var alphaTop = a[i + 3] / 255f;
@@ -151,11 +157,11 @@ public sealed class MonsterArt
             }
             result[i + 3] = (byte)MathF.Round(alpha * 255f);
         }
-        return new Texture(top.Width, top.Height, result, name);
+        return texture;
     }
 
     static Sprite Centred(Texture texture, float pixelsPerUnit) =>
-        new(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, texture.Name);
+        new(Unreadable(texture), new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, texture.Name);
 
     static Texture StrokePicture(SKPath path, int width, int height, float scale, string name)
     {
@@ -179,16 +185,18 @@ public sealed class MonsterArt
     }
 
     /// <summary>A transparent picture of drawing units scaled by <paramref name="scale"/>, drawn by <paramref name="paint"/>.</summary>
-    static Texture Draw(int width, int height, float scale, string name, Action<SKCanvas> paint)
-    {
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        using (var canvas = new SKCanvas(bitmap))
+    static Texture Draw(int width, int height, float scale, string name, Action<SKCanvas> paint) =>
+        PictureProvider.Draw(width, height, name, canvas =>
         {
-            canvas.Clear(SKColors.Transparent);
             canvas.Scale(scale);
             paint(canvas);
-        }
-        return new Texture(width, height, bitmap.Bytes, name);
+        });
+
+    /// <summary>The pictures are only drawn once built, so their memory goes once they are on the device.</summary>
+    static Texture Unreadable(Texture texture)
+    {
+        texture.isReadable = false;
+        return texture;
     }
 
     /// <summary>The rows of the figure between two heights (world units from its centre), and the height of their middle.</summary>
@@ -199,7 +207,7 @@ public sealed class MonsterArt
         var top = Math.Clamp((int)MathF.Floor(centreRow - maxY * figure.PixelsPerUnit), 0, texture.Height - 1);
         var bottom = Math.Clamp((int)MathF.Ceiling(centreRow - minY * figure.PixelsPerUnit), top + 1, texture.Height);
         var rowBytes = texture.Width * 4;
-        var pixels = texture.Pixels.Slice(top * rowBytes, (bottom - top) * rowBytes).ToArray();
+        var pixels = texture.Pixels.Slice(top * rowBytes, (bottom - top) * rowBytes);
         return (new Texture(texture.Width, bottom - top, pixels, name), (centreRow - (top + bottom) / 2f) / figure.PixelsPerUnit);
     }
 }

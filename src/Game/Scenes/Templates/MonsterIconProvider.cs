@@ -10,14 +10,20 @@ public sealed class MonsterIconProvider : IResourceProvider
     public const string Folder = "MonsterIcons/";
     public const string SilhouetteMaterialPath = "MonsterIcons/SilhouetteMaterial";
 
-    /// <summary>256 pixels across: sharp on a collection tile, with the same world size as the figure.</summary>
+    /// <summary>256 pixels across on the reference screen: sharp on a collection tile, with the same world size as the figure.</summary>
     public const float IconRasterScale = 0.5f;
 
     public static readonly Color SilhouetteColor = new(0.23f, 0.2f, 0.3f);
 
-    static readonly ContentCache<Sprite> icons = new((name, root) => Sprite.Create(
-        PictureProvider.RasteriseSvg(Path.Combine(root, MonsterArt.ArtFolder + name + ".svg"), name, IconRasterScale),
-        ArtSpace.Monster.PixelsPerUnit * IconRasterScale));
+    static readonly ContentCache<Sprite> icons = new(Rasterise);
+
+    static Sprite Rasterise(string name, ContentFolder folder)
+    {
+        var scale = IconRasterScale * folder.PictureScale;
+        var texture = PictureProvider.RasteriseSvg(Path.Combine(folder.Root, MonsterArt.ArtFolder + name + ".svg"), name, scale);
+        texture.isReadable = false;
+        return Sprite.Create(texture, ArtSpace.Monster.PixelsPerUnit * scale);
+    }
 
     /// <summary>Draws the icons of many monsters at once, on all cores.</summary>
     public static void Preload(IEnumerable<string> prefabNames) => icons.Preload(prefabNames);

@@ -13,6 +13,6 @@ public static class MonsterOutlines
     /// <summary>Reads the outlines on a worker; asking for one that is still being read waits for it.</summary>
     public static Task PreloadInBackground(IEnumerable<string> prefabNames) => cache.PreloadInBackground(prefabNames);
 
-    static OutlinePath Load(string prefabName, string contentRoot) =>
-        SvgOutline.Load(Path.Combine(contentRoot, MonsterArt.ArtFolder + prefabName + ".svg"), ArtSpace.Monster);
+    static OutlinePath Load(string prefabName, ContentFolder folder) =>
+        SvgOutline.Load(Path.Combine(folder.Root, MonsterArt.ArtFolder + prefabName + ".svg"), ArtSpace.Monster);
 }
