@@ -86,7 +86,8 @@ public sealed class ZMBDesktopAdView : Component
 
     void BuildToast()
     {
-        var panel = Panel("Toast", Node, new Vector2(0.5f, 0f), new Vector2(0, 350), new Vector2(960, 170), new Color(0f, 0f, 0f, 0.75f));
+        // A notice only tells; taps go through it to the buttons beneath.
+        var panel = UiBuilder.Block("Toast", Node, new Vector2(0, 350), new Vector2(960, 170), new Color(0f, 0f, 0f, 0.75f), new Vector2(0.5f, 0f));
         toastText = Label(panel.Node, Vector2.Zero, new Vector2(920, 160), "", 40, Color.white);
         // Notices name folders; two lines hold them.
         toastText.enableWordWrapping = true;

@@ -2,6 +2,7 @@ using Sketchbeasts.Game.Data;
 using Sketchbeasts.Game.Draw;
 using Sketchbeasts.Game.Economy;
 using Sketchbeasts.Game.Flow;
+using Sketchbeasts.Game.Sdk;
 using Sketchbeasts.Game.Tests.Draw;
 
 namespace Sketchbeasts.Game.Tests.DrawScene;
@@ -100,6 +101,21 @@ public class DrawStageTests
         Assert.False(handOver.isSucceedSummon);
         Assert.Equal(nearest.Key, handOver.drawData.id);
         Assert.Contains(game.Events, e => e.StartsWith("draw_contour_failure", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_notice_over_the_summon_button_lets_the_press_through()
+    {
+        using var game = new GameHost();
+        var draw = game.OpenDraw(data => data.stage = 2);
+        game.Trace(draw.targetPositionArray);
+        ZMBDesktopAdOverlay.Instance.ShowToast("Screenshot saved to ~/Pictures/Sketchbeasts");
+        game.Step();
+
+        game.Tap(draw.summonButton);
+
+        Assert.NotNull(ZMBDesktopAdOverlay.Instance.ToastText);
+        Assert.Single(game.Events, e => e == "click_summon");
     }
 
     [Fact]
