@@ -45,9 +45,25 @@ public sealed class TestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        if (ownsData && Directory.Exists(DataPath))
+        if (ownsData)
         {
-            Directory.Delete(DataPath, recursive: true);
+            DeleteFolder(DataPath);
+        }
+    }
+
+    // The SDK layer answers on threads of its own and may still be writing a preference file while the folder goes.
+    static void DeleteFolder(string path)
+    {
+        for (var attempt = 1; Directory.Exists(path); attempt++)
+        {
+            try
+            {
+                Directory.Delete(path, recursive: true);
+            }
+            catch (IOException) when (attempt < 20)
+            {
+                Thread.Sleep(50);
+            }
         }
     }
 }
