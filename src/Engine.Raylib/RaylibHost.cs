@@ -34,6 +34,7 @@ public sealed class RaylibHost : Host
     {
         this.window = window;
         this.clock = clock;
+        NativeHeap.ReturnLargeBlocksToTheSystem();
         input = new RaylibInput(device, () => Runtime.Screen.RenderScale);
         StartIcon();
         OpenWindow();

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Sketchbeasts.Engine;
 
 /// <summary>Owns a run of the engine and feeds it frames; the window host and the headless host differ only in their devices.</summary>
@@ -23,7 +21,7 @@ public abstract class Host : IDisposable
             ContentRoot = Path.GetFullPath(options.ContentRoot ?? ApplicationInfo.FindContentRoot()),
             ProductName = options.ProductName,
             Version = options.Version,
-            SystemLanguage = options.Language ?? SystemLanguages.FromCulture(CultureInfo.CurrentUICulture),
+            SystemLanguage = options.Language ?? SystemLanguages.OfUser(),
             Platform = platform,
             DeviceModel = options.DeviceModel,
         };

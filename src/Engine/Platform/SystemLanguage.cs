@@ -21,21 +21,25 @@ public enum SystemLanguage
 
 public static class SystemLanguages
 {
-    /// <summary>The language of a culture: zh-TW, zh-HK and zh-Hant read as traditional Chinese, other zh as simplified.</summary>
-    public static SystemLanguage FromCulture(CultureInfo culture)
+    static readonly string[] localeVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
+
+    /// <summary>
+    /// The language of a culture or locale name such as "ja-JP", "zh-Hant", "zh_TW.UTF-8" or "en": Chinese in
+    /// traditional characters (the script Hant, or Taiwan, Hong Kong or Macao without a script) is traditional, other
+    /// Chinese simplified. Read from the name alone, so it needs no culture data.
+    /// </summary>
+    public static SystemLanguage FromName(string name)
     {
-        var name = culture.Name;
-        var neutral = culture.TwoLetterISOLanguageName;
-        if (neutral == "zh")
+        var tag = name.Split('.', '@')[0];
+        var parts = tag.Split('-', '_');
+        var language = parts[0].ToLowerInvariant();
+        if (language == "zh")
         {
-            return name.Contains("Hant", StringComparison.OrdinalIgnoreCase)
-                || name.EndsWith("-TW", StringComparison.OrdinalIgnoreCase)
-                || name.EndsWith("-HK", StringComparison.OrdinalIgnoreCase)
-                || name.EndsWith("-MO", StringComparison.OrdinalIgnoreCase)
-                ? SystemLanguage.ChineseTraditional
-                : SystemLanguage.ChineseSimplified;
+            var subtags = parts.Skip(1).Select(part => part.ToUpperInvariant()).ToArray();
+            var traditional = subtags.Contains("HANT") || (!subtags.Contains("HANS") && subtags.Any(part => part is "TW" or "HK" or "MO"));
+            return traditional ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified;
         }
-        return neutral switch
+        return language switch
         {
             "en" => SystemLanguage.English,
             "ja" => SystemLanguage.Japanese,
@@ -50,16 +54,23 @@ public static class SystemLanguages
         };
     }
 
-    /// <summary>Reads a short code such as "zh", "en" or "ja" (or a culture name).</summary>
-    public static SystemLanguage Parse(string code)
+    /// <summary>
+    /// The user's language: that of the culture the runtime found, or, where the runtime carries no culture data
+    /// (its culture is then the invariant one, with no name), that of the locale the environment names.
+    /// </summary>
+    public static SystemLanguage OfUser(string cultureName, Func<string, string?> environment)
     {
-        try
+        if (cultureName.Length > 0)
         {
-            return FromCulture(CultureInfo.GetCultureInfo(code));
+            return FromName(cultureName);
         }
-        catch (CultureNotFoundException)
-        {
-            return SystemLanguage.Unknown;
-        }
+        var locale = localeVariables.Select(environment).FirstOrDefault(value => !string.IsNullOrEmpty(value));
+        return locale == null ? SystemLanguage.Unknown : FromName(locale);
     }
+
+    /// <summary>The user's language on this machine.</summary>
+    public static SystemLanguage OfUser() => OfUser(CultureInfo.CurrentUICulture.Name, Environment.GetEnvironmentVariable);
+
+    /// <summary>Reads a short code such as "zh", "en" or "ja" (or a culture name).</summary>
+    public static SystemLanguage Parse(string code) => FromName(code);
 }

@@ -157,6 +157,13 @@ public unsafe class Texture
         }
     }
 
+    /// <summary>Lets go of the pixels now, for a picture that was made only to be read from and is done with.</summary>
+    public void ReleasePixels()
+    {
+        FreePixels();
+        PixelsReleased = true;
+    }
+
     void FreePixels()
     {
         NativeMemory.Free(pixels);

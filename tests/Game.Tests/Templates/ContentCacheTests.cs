@@ -86,8 +86,8 @@ public class ContentCacheTests
         Assert.Equal(new Vector2(1080 / 80f, 1920 / 80f), scenery.Size);
         var monster = MonsterArt.Get("Turtlon");
         var side = (int)MathF.Ceiling(512 * MonsterArt.RasterScale * pictureScale);
-        Assert.Equal((side, side), (monster.Figure.Texture.Width, monster.Figure.Texture.Height));
-        Assert.Equal(new Vector2(6.4f, 6.4f), monster.Figure.Size);
+        Assert.Equal((side, side), (monster.BodyPicture.Texture.Width, monster.BodyPicture.Texture.Height));
+        Assert.Equal(new Vector2(6.4f, 6.4f), monster.BodyPicture.Size);
         Assert.False(monster.OutlineSprite.Texture.isReadable);
     }
 }

@@ -71,7 +71,7 @@ public class DrawSpriteTests
     }
 
     [Fact]
-    public void The_figure_laid_together_from_body_and_face_matches_the_picture_drawn_whole()
+    public void The_fill_picture_laid_together_from_body_and_face_matches_the_rows_of_the_picture_drawn_whole()
     {
         using var host = new TemplateHost();
         foreach (var prefabName in new[] { "Mittens", "Octopop", "Zappy" })
@@ -79,16 +79,24 @@ public class DrawSpriteTests
             var art = MonsterArt.Get(prefabName);
             Assert.NotNull(art.FacePicture);
             var whole = PictureProvider.RasteriseSvg(MonsterArt.SvgFile(prefabName), prefabName, MonsterArt.RasterScale);
-            var laid = art.Figure.Texture.Pixels;
-            Assert.Equal(whole.Pixels.Length, laid.Length);
+            var fill = art.FillSprite.Texture;
+            Assert.Equal(whole.Width, fill.Width);
 
-            var difference = 0L;
-            for (var i = 0; i < laid.Length; i++)
+            // The fill is a band of the whole figure's rows; the band that matches best must match closely.
+            var rowBytes = whole.Width * 4;
+            var best = double.MaxValue;
+            for (var top = 0; top + fill.Height <= whole.Height; top++)
             {
-                difference += Math.Abs(laid[i] - whole.Pixels[i]);
+                var band = whole.Pixels.Slice(top * rowBytes, fill.Height * rowBytes);
+                var difference = 0L;
+                for (var i = 0; i < band.Length; i++)
+                {
+                    difference += Math.Abs(band[i] - fill.Pixels[i]);
+                }
+                best = Math.Min(best, difference / (double)band.Length);
             }
             // Rounding may differ by a unit here and there; a missing or misplaced face costs more than one on average.
-            Assert.True(difference / (double)laid.Length < 0.1, $"{prefabName}: mean difference {difference / (double)laid.Length:F2}");
+            Assert.True(best < 0.1, $"{prefabName}: mean difference {best:F2}");
         }
     }
 

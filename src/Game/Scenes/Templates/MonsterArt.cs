@@ -28,10 +28,9 @@ public sealed class MonsterArt
 
     static readonly ContentCache<MonsterArt> cache = new(Load);
 
-    MonsterArt(string prefabName, Sprite figure, (Sprite Body, Sprite? Face) parts, OutlinePath outline, Sprite outlineSprite, Sprite fillSprite, float fillCentreY)
+    MonsterArt(string prefabName, (Sprite Body, Sprite? Face) parts, OutlinePath outline, Sprite outlineSprite, Sprite fillSprite, float fillCentreY)
     {
         PrefabName = prefabName;
-        Figure = figure;
         BodyPicture = parts.Body;
         FacePicture = parts.Face;
         Outline = outline;
@@ -41,9 +40,6 @@ public sealed class MonsterArt
     }
 
     public string PrefabName { get; }
-
-    /// <summary>The whole figure, centred on the picture's centre.</summary>
-    public Sprite Figure { get; }
 
     /// <summary>The figure without its face, for figures whose face moves on its own; else the whole figure.</summary>
     public Sprite BodyPicture { get; }
@@ -99,16 +95,15 @@ public sealed class MonsterArt
         var side = (int)MathF.Ceiling(ArtSpace.Monster.Width * scale);
         var pixelsPerUnit = ArtSpace.Monster.PixelsPerUnit * scale;
         var (bodyTexture, faceTexture) = Parts(svgText, side, scale, prefabName);
-        var figure = Centred(faceTexture == null ? bodyTexture : Over(faceTexture, bodyTexture, prefabName), pixelsPerUnit);
 
         var outline = MonsterOutlines.Get(prefabName);
         using var path = SvgOutline.ParseSkiaPath(svgText);
         var outlineSprite = Centred(StrokePicture(path, side, side, scale, prefabName + "Outline"), pixelsPerUnit);
         var minY = outline.Points.Min(p => p.Y);
         var maxY = outline.Points.Max(p => p.Y);
-        var (fillTexture, fillCentreY) = CropRows(figure, minY, maxY, prefabName + "Fill");
+        var (fillTexture, fillCentreY) = FillPicture(bodyTexture, faceTexture, pixelsPerUnit, minY, maxY, prefabName + "Fill");
         var parts = (Centred(bodyTexture, pixelsPerUnit), faceTexture == null ? null : Centred(faceTexture, pixelsPerUnit));
-        return new MonsterArt(prefabName, figure, parts, outline, outlineSprite, Centred(fillTexture, pixelsPerUnit), fillCentreY);
+        return new MonsterArt(prefabName, parts, outline, outlineSprite, Centred(fillTexture, pixelsPerUnit), fillCentreY);
     }
 
     /// <summary>
@@ -135,12 +130,33 @@ public sealed class MonsterArt
     static XElement? Group(XDocument document, string id) =>
         document.Descendants().FirstOrDefault(e => e.Name.LocalName == "g" && (string?)e.Attribute("id") == id);
 
+    /// <summary>
+    /// The whole figure cut to the outline's height. The whole figure is only shown as body and face, so it is laid
+    /// together just for the cut and let go at once.
+    /// </summary>
+    static (Texture Texture, float CentreY) FillPicture(Texture body, Texture? face, float pixelsPerUnit, float minY, float maxY, string name)
+    {
+        if (face == null)
+        {
+            return CropRows(body, pixelsPerUnit, minY, maxY, name);
+        }
+        var figure = Over(face, body);
+        try
+        {
+            return CropRows(figure, pixelsPerUnit, minY, maxY, name);
+        }
+        finally
+        {
+            figure.ReleasePixels();
+        }
+    }
+
     /// <summary>The top picture laid over the bottom one (straight alpha), as the whole figure shows them.</summary>
-    static Texture Over(Texture top, Texture bottom, string name)
+    static Texture Over(Texture top, Texture bottom)
     {
         var a = top.Pixels;
         var b = bottom.Pixels;
-        var texture = new Texture(top.Width, top.Height, name) { isReadable = false };
+        var texture = new Texture(top.Width, top.Height, top.Name + "Over" + bottom.Name);
         var result = texture.GetPixelData();
         for (var i = 0; i < a.Length; i += 4)
         {
@@ -200,14 +216,13 @@ public sealed class MonsterArt
     }
 
     /// <summary>The rows of the figure between two heights (world units from its centre), and the height of their middle.</summary>
-    static (Texture Texture, float CentreY) CropRows(Sprite figure, float minY, float maxY, string name)
+    static (Texture Texture, float CentreY) CropRows(Texture texture, float pixelsPerUnit, float minY, float maxY, string name)
     {
-        var texture = figure.Texture;
         var centreRow = texture.Height / 2f;
-        var top = Math.Clamp((int)MathF.Floor(centreRow - maxY * figure.PixelsPerUnit), 0, texture.Height - 1);
-        var bottom = Math.Clamp((int)MathF.Ceiling(centreRow - minY * figure.PixelsPerUnit), top + 1, texture.Height);
+        var top = Math.Clamp((int)MathF.Floor(centreRow - maxY * pixelsPerUnit), 0, texture.Height - 1);
+        var bottom = Math.Clamp((int)MathF.Ceiling(centreRow - minY * pixelsPerUnit), top + 1, texture.Height);
         var rowBytes = texture.Width * 4;
         var pixels = texture.Pixels.Slice(top * rowBytes, (bottom - top) * rowBytes);
-        return (new Texture(texture.Width, bottom - top, pixels, name), (centreRow - (top + bottom) / 2f) / figure.PixelsPerUnit);
+        return (new Texture(texture.Width, bottom - top, pixels, name), (centreRow - (top + bottom) / 2f) / pixelsPerUnit);
     }
 }
