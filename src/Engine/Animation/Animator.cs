@@ -292,8 +292,10 @@ public sealed partial class Animator : Component, IAnimationStepped
 
     void ConsumeTriggers(AnimatorStateTransition transition)
     {
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var condition = conditions[i];
             if (types.GetValueOrDefault(condition.parameter) == AnimatorControllerParameterType.Trigger)
             {
                 values[condition.parameter] = 0f;

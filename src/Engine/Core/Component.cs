@@ -91,7 +91,7 @@ public abstract class Component : EngineObject
         }
         if (awoken)
         {
-            Runtime.Invoke(this, OnDestroy);
+            Runtime.CallDestroy(this);
         }
         IsDestroyed = true;
         node?.DetachComponent(this);

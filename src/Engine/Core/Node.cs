@@ -83,8 +83,8 @@ public sealed class Node : EngineObject
         ForEachOfCopy(children, now, static (child, active) => child.RefreshActive(active));
     }
 
-    /// <summary>Calls back for each item of a borrowed copy of the list, so that showing and hiding allocate nothing.</summary>
-    static void ForEachOfCopy<T>(List<T> list, bool active, Action<T, bool> call)
+    /// <summary>Calls back for each item of a borrowed copy of the list, so that showing, hiding and destroying allocate nothing.</summary>
+    static void ForEachOfCopy<T, TState>(List<T> list, TState state, Action<T, TState> call)
     {
         var count = list.Count;
         var copy = ArrayPool<T>.Shared.Rent(count);
@@ -93,7 +93,7 @@ public sealed class Node : EngineObject
         {
             for (var i = 0; i < count; i++)
             {
-                call(copy[i], active);
+                call(copy[i], state);
             }
         }
         finally
@@ -485,14 +485,8 @@ public sealed class Node : EngineObject
         {
             return;
         }
-        foreach (var child in children.ToArray())
-        {
-            child.DestroyNow();
-        }
-        foreach (var component in components.ToArray())
-        {
-            component.DestroyNow();
-        }
+        ForEachOfCopy(children, 0, static (child, _) => child.DestroyNow());
+        ForEachOfCopy(components, 0, static (component, _) => component.DestroyNow());
         if (parent != null)
         {
             parent.children.Remove(this);

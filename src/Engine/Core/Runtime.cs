@@ -11,7 +11,8 @@ public sealed class Runtime
     readonly List<Component> live = [];
     readonly List<Component> startQueue = [];
     readonly List<Component> pendingAwake = [];
-    readonly List<EngineObject> destroyQueue = [];
+    List<EngineObject> destroyQueue = [];
+    List<EngineObject> destroyBatch = [];
     readonly List<(EngineObject Target, double Due)> delayedDestroys = [];
     readonly Dictionary<FramePhase, List<Action>> phaseHandlers = [];
     readonly object postedGate = new();
@@ -325,12 +326,13 @@ public sealed class Runtime
         // Destroying may queue more destroys (OnDestroy handlers); run until quiet.
         while (destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var target in batch)
+            // The two lists take turns, so that destroying allocates nothing.
+            (destroyBatch, destroyQueue) = (destroyQueue, destroyBatch);
+            foreach (var target in destroyBatch)
             {
                 target.DestroyNow();
             }
+            destroyBatch.Clear();
         }
         CompactLive();
     }
@@ -457,15 +459,15 @@ public sealed class Runtime
         }
     }
 
-    internal void Invoke(Component component, Action action)
+    internal void CallDestroy(Component component)
     {
         try
         {
-            action();
+            component.OnDestroy();
         }
         catch (Exception e)
         {
-            Log.Error($"{component} failed: {e}");
+            Log.Error($"OnDestroy of {component} failed: {e}");
         }
     }
 

@@ -21,7 +21,8 @@ public static class ParticleLifetime
     /// The system's own lifetime, lengthened by the particles its dying particles give off and at least as long as
     /// those its newborn ones give off.
     /// </summary>
-    public static float WithSubEmitters(ParticleSystem system) => WithSubEmitters(system, []);
+    public static float WithSubEmitters(ParticleSystem system) =>
+        system.subEmittersEnabled && system.subEmitters.Count > 0 ? WithSubEmitters(system, []) : OwnLifetime(system);
 
     static float WithSubEmitters(ParticleSystem system, List<ParticleSystem> path)
     {
@@ -55,10 +56,23 @@ public static class ParticleLifetime
     /// <summary>The largest of a measure over the particle systems of a node and of all below it; 0 when there is none.</summary>
     public static float Largest(Node node, Func<ParticleSystem, float> measure)
     {
-        var longest = 0f;
-        foreach (var system in node.GetComponentsInChildren<ParticleSystem>())
+        if (!node.ActiveInHierarchy)
         {
-            longest = MathF.Max(longest, measure(system));
+            return 0f;
+        }
+        // Walked in place rather than collected, so that starting an effect allocates nothing here.
+        var longest = 0f;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ParticleSystem system && !system.IsDestroyed)
+            {
+                longest = MathF.Max(longest, measure(system));
+            }
+        }
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            longest = MathF.Max(longest, Largest(node.GetChild(i), measure));
         }
         return longest;
     }

@@ -16,6 +16,28 @@ public sealed class ShowcaseCounter : Component
     public (CustomFadeMaterial Fade, Sprite? First, Sprite? Second)? crossFade;
 
     bool showingSecond;
+    int coinTarget;
+
+    // The next step of each loop, with its calls made once, so that the loops run on without garbage.
+    DelayedCall nextFade;
+    DelayedCall nextCoins;
+    DelayedCall nextPercent;
+    Action crossFadeAgain = null!;
+    Action startFade = null!;
+    Action coinsCounted = null!;
+    Action countCoinsAgain = null!;
+    Action percentCounted = null!;
+    Action countPercentAgain = null!;
+
+    protected override void Awake()
+    {
+        crossFadeAgain = CrossFade;
+        startFade = StartFade;
+        coinsCounted = () => nextCoins.Set(Runtime, 1f, countCoinsAgain);
+        countCoinsAgain = () => CountCoins(coinTarget);
+        countPercentAgain = CountPercent;
+        percentCounted = () => nextPercent.Set(Runtime, 1.5f, countPercentAgain);
+    }
 
     protected override void Start()
     {
@@ -25,20 +47,35 @@ public sealed class ShowcaseCounter : Component
         CrossFade();
     }
 
+    protected override void LateUpdate()
+    {
+        nextFade.Check(Runtime);
+        nextCoins.Check(Runtime);
+        nextPercent.Check(Runtime);
+    }
+
     void CrossFade()
     {
-        if (crossFade is not ({ } fade, { } first, { } second) || !IsActiveAndEnabled)
+        if (crossFade is not ({ }, { }, { }) || !IsActiveAndEnabled)
         {
             return;
         }
         showingSecond = !showingSecond;
-        this.CallWaitForSeconds(1.5f, () => fade.Change(showingSecond ? second : first, 1f, CrossFade));
+        nextFade.Set(Runtime, 1.5f, startFade);
+    }
+
+    void StartFade()
+    {
+        if (crossFade is ({ } fade, { } first, { } second))
+        {
+            fade.Change(showingSecond ? second : first, 1f, crossFadeAgain);
+        }
     }
 
     void CountCoins(int from)
     {
-        var to = from >= 9000 ? 0 : from + 1234;
-        coins?.CountUpAnimation("<color=#ffd23fff>{0}</color> coins", to, 1.5f, () => this.CallWaitForSeconds(1f, () => CountCoins(to)));
+        coinTarget = from >= 9000 ? 0 : from + 1234;
+        coins?.CountUpAnimation("<color=#ffd23fff>{0}</color> coins", coinTarget, 1.5f, coinsCounted);
     }
 
     void CountPercent()
@@ -48,6 +85,6 @@ public sealed class ShowcaseCounter : Component
             return;
         }
         worldLabel.ChangeValue("{0}%", 0);
-        worldLabel.CountUpAnimation("{0}%", 87, 2f, () => this.CallWaitForSeconds(1.5f, CountPercent));
+        worldLabel.CountUpAnimation("{0}%", 87, 2f, percentCounted);
     }
 }

@@ -74,7 +74,19 @@ public sealed class ShowcaseBigNumbers : Component
 
     InfiniteFloat shown = InfiniteFloat.One;
 
+    DelayedCall next;
+    Action rise = null!;
+    Action restart = null!;
+
+    protected override void Awake()
+    {
+        rise = Rise;
+        restart = Restart;
+    }
+
     protected override void Start() => Restart();
+
+    protected override void LateUpdate() => next.Check(Runtime);
 
     void Restart()
     {
@@ -83,14 +95,14 @@ public sealed class ShowcaseBigNumbers : Component
         {
             label.ChangeValue("{0}", shown);
         }
-        this.CallWaitForSeconds(StepSeconds, Rise);
+        next.Set(Runtime, StepSeconds, rise);
     }
 
     void Rise()
     {
         if (shown >= Ceiling)
         {
-            this.CallWaitForSeconds(1f, Restart);
+            next.Set(Runtime, 1f, restart);
             return;
         }
         shown *= 1000f;
@@ -98,6 +110,6 @@ public sealed class ShowcaseBigNumbers : Component
         {
             label.CountUpAnimation("{0}", shown, StepSeconds);
         }
-        this.CallWaitForSeconds(StepSeconds, Rise);
+        next.Set(Runtime, StepSeconds, rise);
     }
 }

@@ -93,6 +93,19 @@ public sealed class ShowcaseSpinner : Component
 {
     public SpriteRenderer? target;
 
+    DelayedCall flashEnds;
+    Action endFlash = null!;
+
+    protected override void Awake() => endFlash = () =>
+    {
+        if (target != null)
+        {
+            target.color = Color.white;
+        }
+    };
+
+    protected override void LateUpdate() => flashEnds.Check(Runtime);
+
     public void Flash()
     {
         if (target == null)
@@ -100,6 +113,6 @@ public sealed class ShowcaseSpinner : Component
             return;
         }
         target.color = new Color(1.6f, 1.6f, 1.6f);
-        this.CallWaitForSeconds(0.15f, () => target.color = Color.white);
+        flashEnds.Set(Runtime, 0.15f, endFlash);
     }
 }

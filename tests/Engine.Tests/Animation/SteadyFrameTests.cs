@@ -92,4 +92,37 @@ public class SteadyFrameTests
         Assert.True(director.isPlaying);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Triggers_that_move_an_animator_from_state_to_state_allocate_nothing()
+    {
+        using var test = new TestHost();
+        var controller = new AnimatorController("c").AddParameter("Go", AnimatorControllerParameterType.Trigger);
+        var layer = controller.AddLayer("Base");
+        var rest = layer.AddState("Rest", new AnimationClip("rest") { isLooping = true, length = 1f });
+        var jump = layer.AddState("Jump", new AnimationClip("jump") { isLooping = true, length = 1f });
+        rest.AddTransition(jump).AddCondition(AnimatorConditionMode.If, 0, "Go");
+        jump.AddTransition(rest).AddCondition(AnimatorConditionMode.If, 0, "Go");
+        var animator = new Node("n").AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        void Cycle()
+        {
+            animator.SetTrigger("Go");
+            test.Step(2);
+        }
+        for (var i = 0; i < 4; i++)
+        {
+            Cycle();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            Cycle();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("Rest", animator.GetCurrentAnimatorStateInfo(0).name);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -84,6 +84,33 @@ public class EffectLifetimeTests
     }
 
     [Fact]
+    public void Once_an_effect_is_made_its_wait_and_its_removal_with_its_children_allocate_nothing()
+    {
+        using var test = new TestHost();
+        var allocated = new List<long>();
+        for (var round = 0; round < 4; round++)
+        {
+            var root = new Node("fx");
+            Effect(new Node("spark", root)).duration = 0.2f;
+            Effect(new Node("smoke", new Node("deep", root))).duration = 0.1f;
+            // Making it includes its systems' first frame, where each takes its random source and particle room.
+            test.Step();
+            root.AddComponent<ParticleDestroyer>();
+            var frames = 0;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            while (!root.IsDestroyed && frames++ < 600)
+            {
+                test.Step();
+            }
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(root.IsDestroyed, $"round {round}: the effect was removed");
+        }
+
+        // The first rounds meet every path and fill the shared pools; the later ones must find everything in place.
+        Assert.Equal([0L, 0L], allocated.Skip(2));
+    }
+
+    [Fact]
     public void A_disabler_hides_its_effect_after_its_particles_and_restarts_its_wait_when_shown_again()
     {
         using var test = new TestHost();
