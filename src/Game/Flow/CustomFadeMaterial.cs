@@ -14,12 +14,23 @@ public sealed class CustomFadeMaterial : Component
 
     public SpriteRenderer? spriteRenderer;
 
-    Routine? handle;
-
     Action changeCallback = ActionExtensions.EmptyAction;
+
+    // The running cross-fade, stepped in late updates where a smoothed interpolation's routine would step (from the
+    // frame after it starts), so that cross-fading again and again allocates nothing.
+    Material? fading;
+    Material? finishing;
+    Sprite? incoming;
+    Action whenFinished = ActionExtensions.EmptyAction;
+    Action finishChange = ActionExtensions.EmptyAction;
+    float from;
+    float duration;
+    float progress;
+    int startedInFrame;
 
     protected override void Awake()
     {
+        finishChange = FinishChange;
         material_TexLerp = Shader.PropertyToID("_TexLerp");
         var image = GetComponent<Image>();
         if (image != null)
@@ -37,8 +48,7 @@ public sealed class CustomFadeMaterial : Component
 
     public void Change(Sprite sprite, float duration, Action callback)
     {
-        this.SafeStopRoutine(handle);
-        handle = null;
+        fading = null;
         if (!Node.ActiveInHierarchy || material == null)
         {
             ShowAtOnce(sprite);
@@ -47,25 +57,60 @@ public sealed class CustomFadeMaterial : Component
         }
         var target = material;
         target.SetTexture(SubTexId, sprite.Texture);
-        var from = target.GetFloat(material_TexLerp);
-        changeCallback = () =>
+        from = target.GetFloat(material_TexLerp);
+        finishing = target;
+        incoming = sprite;
+        whenFinished = callback;
+        changeCallback = finishChange;
+        target.SetFloat(material_TexLerp, from);
+        // Nothing to wait for: a step of it would never arrive at time scale 0.
+        if (duration <= 0f)
         {
-            changeCallback = ActionExtensions.EmptyAction;
-            target.SetTexture(MainTexId, sprite.Texture);
-            target.SetFloat(material_TexLerp, 0f);
-            if (spriteRenderer != null)
-            {
-                spriteRenderer.sprite = sprite;
-            }
-            callback();
-        };
-        handle = this.CallLerpSmooth(duration, step => target.SetFloat(material_TexLerp, Mathf.Lerp(from, 1f, step)), () => changeCallback());
+            target.SetFloat(material_TexLerp, 1f);
+            changeCallback();
+            return;
+        }
+        fading = target;
+        this.duration = duration;
+        progress = 0f;
+        startedInFrame = Runtime.Time.FrameCount;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (fading == null || Runtime.Time.FrameCount == startedInFrame)
+        {
+            return;
+        }
+        progress += Time.SmoothDeltaTime / duration;
+        if (progress >= 1f)
+        {
+            fading.SetFloat(material_TexLerp, 1f);
+            fading = null;
+            changeCallback();
+            return;
+        }
+        fading.SetFloat(material_TexLerp, Mathf.Lerp(from, 1f, progress));
+    }
+
+    /// <summary>Ends the cross-fade: the new picture becomes the main one.</summary>
+    void FinishChange()
+    {
+        changeCallback = ActionExtensions.EmptyAction;
+        finishing!.SetTexture(MainTexId, incoming!.Texture);
+        finishing.SetFloat(material_TexLerp, 0f);
+        if (spriteRenderer != null)
+        {
+            spriteRenderer.sprite = incoming;
+        }
+        var callback = whenFinished;
+        whenFinished = ActionExtensions.EmptyAction;
+        callback();
     }
 
     public void ChangeImmidiate(Sprite sprite)
     {
-        this.SafeStopRoutine(handle);
-        handle = null;
+        fading = null;
         ShowAtOnce(sprite);
     }
 
@@ -81,8 +126,7 @@ public sealed class CustomFadeMaterial : Component
 
     protected override void OnDisable()
     {
-        this.SafeStopRoutine(handle);
-        handle = null;
+        fading = null;
         changeCallback();
     }
 }

@@ -5,6 +5,10 @@ namespace Sketchbeasts.Game.Widgets;
 /// <summary>Scrolls its label across the parent like a marquee: in fast from the right, a pause, out slowly to the left, again.</summary>
 public sealed class AutoScrollText : Component
 {
+    // Waits hold no state of their own, so one of each serves every loop without garbage.
+    static readonly WaitForSeconds pauseInPlace = new(2f);
+    static readonly WaitForSeconds pauseOutOfSight = new(0.5f);
+
     public float speed = 100f;
 
     public float parentSizeX;
@@ -38,7 +42,7 @@ public sealed class AutoScrollText : Component
                 Place(x);
             }
             Place(0f);
-            yield return new WaitForSeconds(2f);
+            yield return pauseInPlace;
             x = 0f;
             var width = own!.rect.width;
             while (x > -width)
@@ -47,7 +51,7 @@ public sealed class AutoScrollText : Component
                 x -= speed * Time.DeltaTime;
                 Place(x);
             }
-            yield return new WaitForSeconds(0.5f);
+            yield return pauseOutOfSight;
         }
     }
 

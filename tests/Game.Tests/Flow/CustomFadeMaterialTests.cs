@@ -75,4 +75,43 @@ public class CustomFadeMaterialTests
         Assert.Same(Second, renderer.sprite);
         Assert.Same(Second.Texture, fade.material!.GetTexture("_MainTex"));
     }
+
+    [Fact]
+    public void Cross_fading_back_and_forth_allocates_nothing_once_both_pictures_have_been_shown()
+    {
+        var (test, fade, renderer) = Start();
+        using var _ = test;
+        var fades = 0;
+        Action back = null!;
+        Action forth = () => fade.Change(Second, 0.1f, back);
+        back = () =>
+        {
+            fades++;
+            fade.Change(fades % 2 == 0 ? Second : First, 0.1f, back);
+        };
+        forth();
+        test.Step(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var fadesBefore = fades;
+        test.Step(60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(fades - fadesBefore, 8, 10);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_cross_fade_of_no_length_ends_at_once()
+    {
+        var (test, fade, renderer) = Start();
+        using var _ = test;
+        var done = 0;
+
+        fade.Change(Second, 0f, () => done++);
+
+        Assert.Equal(1, done);
+        Assert.Same(Second, renderer.sprite);
+        Assert.Equal(0f, fade.material!.GetFloat("_TexLerp"));
+    }
 }
