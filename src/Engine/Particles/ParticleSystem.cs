@@ -527,10 +527,21 @@ public sealed class ParticleSystem : Component, IAnimationStepped
             return;
         }
         var size = Math.Max(needed, particles.Length * 2);
+        var before = particles.Length;
         Array.Resize(ref particles, size);
         Array.Resize(ref trailPoints, size);
         Array.Resize(ref trailTimes, size);
         Array.Resize(ref trailCounts, size);
+        if (trails.enabled)
+        {
+            // The new places get their trails now, so that a system that keeps more particles alive than ever
+            // before does not allocate a trail at each new high.
+            for (var i = before; i < size; i++)
+            {
+                trailPoints[i] = new Vector3[Math.Max(2, trails.maxPoints)];
+                trailTimes[i] = new float[trailPoints[i].Length];
+            }
+        }
     }
 
     /// <summary>The particle's colour and size now, after the over-lifetime settings.</summary>

@@ -72,6 +72,30 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_trailed_system_that_keeps_more_particles_alive_than_ever_allocates_only_when_its_room_grows()
+    {
+        using var test = new TestHost();
+        var system = Emitter();
+        system.rateOverTime = 0f;
+        system.startLifetime = 10f;
+        system.trails.enabled = true;
+        system.Emit(20);
+        test.Step(2);
+
+        // Room for 32 now: each new high up to it lays its trail in place.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var alive = 21; alive <= 32; alive++)
+        {
+            system.Emit(1);
+            test.Step();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(32, system.particleCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void The_four_start_lifetime_modes_pick_their_values()
     {
         var rising = AnimationCurve.Linear(0, 1, 1, 3);
