@@ -32,19 +32,22 @@ sealed class RaylibInput(RaylibGraphicsDevice device, Func<float> renderScale)
         var fromBottom = GetRenderHeight() - framebuffer.Y;
         // The game counts in the pixels it draws, fewer than the view's at a render scale below 1.
         var position = new Vector2(framebuffer.X - view.x, fromBottom - view.y) * renderScale();
+        var keys = ReadKeys();
         // On X11 and most mice the thumb's back button arrives as the side button.
-        var back = IsKeyPressed(KeyboardKey.Escape) || IsMouseButtonPressed(MouseButton.Side) || IsMouseButtonPressed(MouseButton.Back);
-        var text = ReadKeys(out var move);
-        queue.Add(new InputSample(IsMouseButtonDown(MouseButton.Left), position, back, IsKeyPressed(KeyboardKey.F12), text, GetMouseWheelMove(), move));
-        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        fullScreenAsked |= IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter));
+        var back = keys.Escape || IsMouseButtonPressed(MouseButton.Side) || IsMouseButtonPressed(MouseButton.Back);
+        queue.Add(new InputSample(IsMouseButtonDown(MouseButton.Left), position, back, keys.Screenshot, keys.Text, GetMouseWheelMove(), keys.Move));
+        fullScreenAsked |= keys.FullScreen;
     }
+
+    /// <summary>What the keys pressed since the last poll ask for.</summary>
+    readonly record struct KeyPresses(string Text, MoveDirection Move, bool Escape, bool Screenshot, bool FullScreen);
 
     /// <summary>
     /// The window's character events (any script, from the input method too), then backspace and enter, as typed text;
-    /// and the last arrow key pressed. raylib empties both queues at every poll, so they are read at every poll.
+    /// the last arrow key pressed; Escape, F12, F11 and Alt+Enter. raylib empties both queues at every poll, so they are
+    /// read at every poll.
     /// </summary>
-    string ReadKeys(out MoveDirection move)
+    KeyPresses ReadKeys()
     {
         typed.Clear();
         for (var codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed())
@@ -54,8 +57,9 @@ sealed class RaylibInput(RaylibGraphicsDevice device, Func<float> renderScale)
                 typed.Append(char.ConvertFromUtf32(codepoint));
             }
         }
-        move = MoveDirection.None;
-        // Presses come from the queue: a key let go before the poll is still seen.
+        var move = MoveDirection.None;
+        var (escape, screenshot, fullScreen) = (false, false, false);
+        // Presses come from the queue: a key pressed and let go within one poll is still seen.
         var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
         {
@@ -64,8 +68,20 @@ sealed class RaylibInput(RaylibGraphicsDevice device, Func<float> renderScale)
                 case KeyboardKey.Backspace:
                     typed.Append('\b');
                     break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter when !alt:
+                case KeyboardKey.Enter or KeyboardKey.KpEnter when alt:
+                    fullScreen = true;
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
                     typed.Append('\n');
+                    break;
+                case KeyboardKey.Escape:
+                    escape = true;
+                    break;
+                case KeyboardKey.F12:
+                    screenshot = true;
+                    break;
+                case KeyboardKey.F11:
+                    fullScreen = true;
                     break;
                 case KeyboardKey.Left:
                     move = MoveDirection.Left;
@@ -85,7 +101,7 @@ sealed class RaylibInput(RaylibGraphicsDevice device, Func<float> renderScale)
         {
             typed.Append('\b');
         }
-        return typed.Length == 0 ? "" : typed.ToString();
+        return new KeyPresses(typed.Length == 0 ? "" : typed.ToString(), move, escape, screenshot, fullScreen);
     }
 
     /// <summary>The reading for the next frame.</summary>

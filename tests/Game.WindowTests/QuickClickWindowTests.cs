@@ -114,4 +114,81 @@ public sealed class QuickClickWindowTests : IDisposable
         Assert.Null(clicker.failure);
         Assert.True(clicker.landed.Contains(Clicks), $"clicks landed in each round of {Clicks}: {string.Join(", ", clicker.landed)}");
     }
+
+    /// <summary>Counts the frames that see the back key while xdotool, on a thread of its own, taps Escape with no hold.</summary>
+    sealed class QuickEscapes : Component
+    {
+        public int seen;
+        public int sent;
+        public string? failure;
+        volatile bool done;
+        int framesAfter;
+
+        protected override void Start() => new Thread(Tap) { IsBackground = true }.Start();
+
+        void Tap()
+        {
+            try
+            {
+                string? window = null;
+                for (var tries = 0; window == null && tries < 200; tries++)
+                {
+                    window = Xdotool.FindWindow(Title);
+                    Thread.Sleep(window == null ? 50 : 0);
+                }
+                if (window == null)
+                {
+                    failure = "the window never showed";
+                    return;
+                }
+                Xdotool.Run("windowfocus", window);
+                Thread.Sleep(300);
+                Xdotool.Run([.. Enumerable.Repeat<string[]>(["key", "Escape", "sleep", "0.1"], Clicks).SelectMany(c => c)]);
+                sent = Clicks;
+                Thread.Sleep(300);
+            }
+            finally
+            {
+                done = true;
+            }
+        }
+
+        protected override void Update()
+        {
+            // A heavy frame: the window's events are not read while it runs, so a press and its release mostly
+            // arrive in the same reading, as on a busy machine.
+            Thread.Sleep(14);
+            seen += Input.BackKeyDown ? 1 : 0;
+            if (done && ++framesAfter > 30)
+            {
+                Application.Quit();
+            }
+        }
+    }
+
+    [SkippableFact]
+    public void Every_escape_pressed_and_let_go_at_once_reaches_the_game_as_one_back_press()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: set DISPLAY (for example run Xvfb :97 and DISPLAY=:97) to run the window tests.");
+        QuickEscapes? escapes = null;
+        var options = new HostOptions
+        {
+            DataPath = Path.Combine(folder, "data"),
+            LogToFile = false,
+            Setup = runtime => runtime.Scenes.Register(SceneName, _ =>
+            {
+                new Node("Main Camera").AddComponent<Camera>();
+                escapes = new Node("Escapes").AddComponent<QuickEscapes>();
+            }),
+            StartScene = SceneName,
+        };
+        using (var host = new RaylibHost(options, new WindowOptions { Size = (540, 960), Title = Title, QuitAfterFrames = 60 * 30 }))
+        {
+            host.Run();
+        }
+
+        Assert.NotNull(escapes);
+        Assert.Null(escapes.failure);
+        Assert.Equal((Clicks, Clicks), (escapes.sent, escapes.seen));
+    }
 }
