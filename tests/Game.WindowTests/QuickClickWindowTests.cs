@@ -21,6 +21,40 @@ public sealed class QuickClickWindowTests : IDisposable
         }
     }
 
+    /// <summary>Runs a scene of a camera and what <paramref name="build"/> adds in the window until it quits, or for at most that many frames.</summary>
+    void RunScene(int frames, Action build)
+    {
+        var options = new HostOptions
+        {
+            DataPath = Path.Combine(folder, "data"),
+            LogToFile = false,
+            Setup = runtime => runtime.Scenes.Register(SceneName, _ =>
+            {
+                new Node("Main Camera").AddComponent<Camera>();
+                build();
+            }),
+            StartScene = SceneName,
+        };
+        using var host = new RaylibHost(options, new WindowOptions { Size = (540, 960), Title = Title, QuitAfterFrames = frames });
+        host.Run();
+    }
+
+    /// <summary>The test's window once it shows, with the keyboard's focus; none if it never shows.</summary>
+    static string? FocusedWindow()
+    {
+        string? window = null;
+        for (var tries = 0; window == null && tries < 200; tries++)
+        {
+            window = Xdotool.FindWindow(Title);
+            Thread.Sleep(window == null ? 50 : 0);
+        }
+        if (window != null)
+        {
+            Xdotool.Run("windowfocus", window);
+        }
+        return window;
+    }
+
     /// <summary>
     /// Counts the button's clicks while xdotool, on a thread of its own, clicks it with the button held 5 ms each time:
     /// a round of clicks, and another while a round has lost one, up to <see cref="Rounds"/>. One round of a machine
@@ -48,18 +82,12 @@ public sealed class QuickClickWindowTests : IDisposable
         {
             try
             {
-                string? window = null;
-                for (var tries = 0; window == null && tries < 200; tries++)
-                {
-                    window = Xdotool.FindWindow(Title);
-                    Thread.Sleep(window == null ? 50 : 0);
-                }
+                var window = FocusedWindow();
                 if (window == null)
                 {
                     failure = "the window never showed";
                     return;
                 }
-                Xdotool.Run("windowfocus", window);
                 Xdotool.Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
                 Thread.Sleep(300);
                 // One xdotool run for a whole round, so that no process starts around a click.
@@ -92,23 +120,12 @@ public sealed class QuickClickWindowTests : IDisposable
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: set DISPLAY (for example run Xvfb :97 and DISPLAY=:97) to run the window tests.");
         QuickClicker? clicker = null;
-        var options = new HostOptions
+        RunScene(60 * 60, () =>
         {
-            DataPath = Path.Combine(folder, "data"),
-            LogToFile = false,
-            Setup = runtime => runtime.Scenes.Register(SceneName, _ =>
-            {
-                new Node("Main Camera").AddComponent<Camera>();
-                var canvas = UiBuilder.Canvas("Canvas", 0);
-                clicker = new Node("Clicker").AddComponent<QuickClicker>();
-                clicker.button = UiKit.Button("Target", canvas, "ButtonOrange", Vector2.Zero, new Vector2(600, 400));
-            }),
-            StartScene = SceneName,
-        };
-        using (var host = new RaylibHost(options, new WindowOptions { Size = (540, 960), Title = Title, QuitAfterFrames = 60 * 60 }))
-        {
-            host.Run();
-        }
+            var canvas = UiBuilder.Canvas("Canvas", 0);
+            clicker = new Node("Clicker").AddComponent<QuickClicker>();
+            clicker.button = UiKit.Button("Target", canvas, "ButtonOrange", Vector2.Zero, new Vector2(600, 400));
+        });
 
         Assert.NotNull(clicker);
         Assert.Null(clicker.failure);
@@ -130,18 +147,12 @@ public sealed class QuickClickWindowTests : IDisposable
         {
             try
             {
-                string? window = null;
-                for (var tries = 0; window == null && tries < 200; tries++)
-                {
-                    window = Xdotool.FindWindow(Title);
-                    Thread.Sleep(window == null ? 50 : 0);
-                }
+                var window = FocusedWindow();
                 if (window == null)
                 {
                     failure = "the window never showed";
                     return;
                 }
-                Xdotool.Run("windowfocus", window);
                 Thread.Sleep(300);
                 Xdotool.Run([.. Enumerable.Repeat<string[]>(["key", "Escape", "sleep", "0.1"], Clicks).SelectMany(c => c)]);
                 sent = Clicks;
@@ -171,21 +182,7 @@ public sealed class QuickClickWindowTests : IDisposable
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: set DISPLAY (for example run Xvfb :97 and DISPLAY=:97) to run the window tests.");
         QuickEscapes? escapes = null;
-        var options = new HostOptions
-        {
-            DataPath = Path.Combine(folder, "data"),
-            LogToFile = false,
-            Setup = runtime => runtime.Scenes.Register(SceneName, _ =>
-            {
-                new Node("Main Camera").AddComponent<Camera>();
-                escapes = new Node("Escapes").AddComponent<QuickEscapes>();
-            }),
-            StartScene = SceneName,
-        };
-        using (var host = new RaylibHost(options, new WindowOptions { Size = (540, 960), Title = Title, QuitAfterFrames = 60 * 30 }))
-        {
-            host.Run();
-        }
+        RunScene(60 * 30, () => escapes = new Node("Escapes").AddComponent<QuickEscapes>());
 
         Assert.NotNull(escapes);
         Assert.Null(escapes.failure);
